@@ -1,0 +1,116 @@
+using GateRush.Engine.Internal;
+
+namespace GateRush.Engine;
+
+/// <summary>
+/// Runs one frame in the fixed order: input, started calls, physics ticks at the fixed step, frame ticks, routines,
+/// tweens, late ticks and the camera system, rendering, end-of-frame routines, removal of destroyed objects.
+/// </summary>
+public static class EngineLoop
+{
+    /// <summary>Physics steps taken in one frame at most; time beyond that is dropped rather than piled up.</summary>
+    public const int MaxPhysicsStepsPerFrame = 20;
+
+    private static double _physicsAccumulator;
+
+    public static IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>The frame rate the window aims for; the game's settings set it.</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+
+    public static bool InFrame { get; private set; }
+
+    public static bool QuitRequested { get; private set; }
+
+    public static void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Physics steps taken in the last frame.</summary>
+    public static int LastPhysicsSteps { get; private set; }
+
+    /// <summary>Advances the engine by one frame of the given real duration in seconds.</summary>
+    public static void Step(float realDeltaSeconds)
+    {
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(realDeltaSeconds);
+            Input.Sample();
+            World.RunStarts();
+            RunPhysics();
+            Tick(World.FrameTickers, HookMask.FrameTick);
+            Routines.ResumeFrameWaiters();
+            TweenRunner.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
+            Tick(World.LateTickers, HookMask.LateTick);
+            CameraBrainSystem.LateUpdate();
+            Renderer?.RenderFrame();
+            Routines.ResumeEndOfFrame();
+        }
+        finally
+        {
+            World.FlushDestroyed();
+            Scene.RunPendingLoad();
+            Prefs.FlushIfDirty();
+            Time.EndFrame();
+            InFrame = false;
+        }
+    }
+
+    /// <summary>Steps the given number of frames of equal duration.</summary>
+    public static void Run(int frames, float deltaSeconds)
+    {
+        for (var i = 0; i < frames; i++) Step(deltaSeconds);
+    }
+
+    private static void RunPhysics()
+    {
+        LastPhysicsSteps = 0;
+        var step = Time.FixedDeltaTime;
+        if (Time.TimeScale <= 0f || step <= 0f) return;
+        _physicsAccumulator += Time.DeltaTime;
+        while (_physicsAccumulator + 1e-7 >= step)
+        {
+            if (LastPhysicsSteps == MaxPhysicsStepsPerFrame)
+            {
+                _physicsAccumulator = 0;
+                break;
+            }
+            _physicsAccumulator -= step;
+            LastPhysicsSteps++;
+            Time.InPhysicsTick = true;
+            try
+            {
+                Tick(World.PhysicsTickers, HookMask.PhysicsTick);
+                PhysicsWorld.Step(step);
+            }
+            finally
+            {
+                Time.InPhysicsTick = false;
+            }
+        }
+    }
+
+    private static void Tick(List<Component> list, HookMask hook)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.EnabledNow || !c.Started || c.IsDestroyed) continue;
+            switch (hook)
+            {
+                case HookMask.FrameTick: c.OnFrameTick(); break;
+                case HookMask.PhysicsTick: c.OnPhysicsTick(); break;
+                case HookMask.LateTick: c.OnLateTick(); break;
+            }
+        }
+    }
+
+    internal static void Reset()
+    {
+        _physicsAccumulator = 0;
+        Renderer = null;
+        TargetFrameRate = 60;
+        QuitRequested = false;
+        InFrame = false;
+        LastPhysicsSteps = 0;
+    }
+}

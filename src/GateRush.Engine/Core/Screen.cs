@@ -1,0 +1,17 @@
+namespace GateRush.Engine;
+
+/// <summary>Size in pixels of the game's picture (inside the letterbox); the window backend keeps it current.</summary>
+public static class Screen
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public static int Width { get; set; } = DefaultWidth;
+    public static int Height { get; set; } = DefaultHeight;
+
+    internal static void Reset()
+    {
+        Width = DefaultWidth;
+        Height = DefaultHeight;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace GateRush.Engine.Internal;
+
+/// <summary>Which tick hooks a component type overrides, so idle components cost nothing per frame.</summary>
+[Flags]
+internal enum HookMask
+{
+    None = 0,
+    FrameTick = 1,
+    PhysicsTick = 2,
+    LateTick = 4,
+}
+
+internal static class HookInspector
+{
+    private static readonly ConcurrentDictionary<Type, HookMask> Cache = new();
+
+    public static HookMask For(Type type) => Cache.GetOrAdd(type, Inspect);
+
+    private static HookMask Inspect(Type type)
+    {
+        var mask = HookMask.None;
+        if (Overrides(type, nameof(Component.OnFrameTick))) mask |= HookMask.FrameTick;
+        if (Overrides(type, nameof(Component.OnPhysicsTick))) mask |= HookMask.PhysicsTick;
+        if (Overrides(type, nameof(Component.OnLateTick))) mask |= HookMask.LateTick;
+        return mask;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+}

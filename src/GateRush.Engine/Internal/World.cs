@@ -1,0 +1,227 @@
+namespace GateRush.Engine.Internal;
+
+/// <summary>The bookkeeping of every live scene object and component, and the lifecycle transitions between them.</summary>
+internal static class World
+{
+    internal static readonly List<SceneObject> Objects = new();
+    internal static readonly List<Component> Components = new();
+    internal static readonly List<Component> FrameTickers = new();
+    internal static readonly List<Component> PhysicsTickers = new();
+    internal static readonly List<Component> LateTickers = new();
+    internal static readonly List<Component> PendingStart = new();
+    private static readonly List<EngineObject> PendingDestroy = new();
+    private static readonly Stack<List<Component>> DeferralScopes = new();
+    private static readonly Stack<List<Component>> ScopePool = new();
+    private static int _creationCounter;
+    private static bool _removalNeeded;
+
+    public static void Register(SceneObject obj) => Objects.Add(obj);
+
+    public static void Attach(SceneObject owner, Component c)
+    {
+        if (owner.IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{owner.Name}'.");
+        c.Attach(owner);
+        c.Hooks = HookInspector.For(c.GetType());
+        c.CreationIndex = _creationCounter++;
+        owner.ComponentList.Add(c);
+        Components.Add(c);
+        if ((c.Hooks & HookMask.FrameTick) != 0) FrameTickers.Add(c);
+        if ((c.Hooks & HookMask.PhysicsTick) != 0) PhysicsTickers.Add(c);
+        if ((c.Hooks & HookMask.LateTick) != 0) LateTickers.Add(c);
+
+        if (DeferralScopes.Count > 0)
+        {
+            c.PendingCreate = true;
+            DeferralScopes.Peek().Add(c);
+        }
+        else
+        {
+            RefreshComponent(c);
+        }
+    }
+
+    /// <summary>While building a template or a scene, creation waits until the tree and its fields are complete.</summary>
+    public static void BeginDeferral() => DeferralScopes.Push(ScopePool.Count > 0 ? ScopePool.Pop() : new List<Component>());
+
+    public static void EndDeferral()
+    {
+        var scope = DeferralScopes.Pop();
+        for (var i = 0; i < scope.Count; i++) scope[i].PendingCreate = false;
+        for (var i = 0; i < scope.Count; i++) RefreshComponent(scope[i]);
+        scope.Clear();
+        ScopePool.Push(scope);
+    }
+
+    /// <summary>Brings the component's lifecycle in line with its switch and its object's activity.</summary>
+    public static void RefreshComponent(Component c)
+    {
+        if (c.PendingCreate || c.IsDestroyed) return;
+        var obj = c.SceneObject;
+        var active = obj.ActiveInHierarchy;
+        if (!c.Created && active)
+        {
+            c.Created = true;
+            c.OnCreated();
+            if (c.IsDestroyed) return;
+            active = obj.ActiveInHierarchy;
+        }
+        var want = c.Created && c.Enabled && active;
+        if (want == c.EnabledNow) return;
+        c.EnabledNow = want;
+        if (want)
+        {
+            if (!c.Started && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                PendingStart.Add(c);
+            }
+            c.OnEnabled();
+        }
+        else
+        {
+            c.OnDisabled();
+        }
+    }
+
+    public static void RefreshSubtree(Transform t, bool nowActive)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf && nowActive) return;
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!nowActive) Routines.StopAll(c);
+            RefreshComponent(c);
+        }
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.SceneObject.ActiveSelf) RefreshSubtree(child, nowActive);
+        }
+    }
+
+    public static void RunStarts()
+    {
+        for (var i = 0; i < PendingStart.Count; i++)
+        {
+            var c = PendingStart[i];
+            c.StartQueued = false;
+            if (c.IsDestroyed || c.Started || !c.EnabledNow) continue;
+            c.Started = true;
+            c.OnStarted();
+        }
+        PendingStart.Clear();
+    }
+
+    public static void Destroy(EngineObject? obj)
+    {
+        switch (obj)
+        {
+            case null:
+                return;
+            case SceneObject so:
+                if (so.IsDestroyed) return;
+                MarkDestroyed(so.Transform);
+                PendingDestroy.Add(so);
+                break;
+            case Component c:
+                if (c.IsDestroyed) return;
+                c.IsDestroyed = true;
+                Routines.StopAll(c);
+                PendingDestroy.Add(c);
+                break;
+            case DataAsset asset:
+                asset.IsDestroyed = true;
+                break;
+        }
+    }
+
+    private static void MarkDestroyed(Transform t)
+    {
+        var o = t.SceneObject;
+        o.IsDestroyed = true;
+        for (var i = 0; i < o.ComponentList.Count; i++)
+        {
+            var c = o.ComponentList[i];
+            c.IsDestroyed = true;
+            Routines.StopAll(c);
+        }
+        for (var i = 0; i < t.ChildCount; i++) MarkDestroyed(t.GetChild(i));
+    }
+
+    /// <summary>The one flush point: destroyed objects get their last calls and leave every list.</summary>
+    public static void FlushDestroyed()
+    {
+        for (var i = 0; i < PendingDestroy.Count; i++)
+        {
+            switch (PendingDestroy[i])
+            {
+                case SceneObject so:
+                    Finalise(so.Transform);
+                    so.Transform.SetParentRaw(null);
+                    break;
+                case Component c:
+                    FinaliseComponent(c);
+                    c.SceneObject.ComponentList.Remove(c);
+                    break;
+            }
+        }
+        PendingDestroy.Clear();
+        if (_removalNeeded) Compact();
+    }
+
+    /// <summary>Destroys at once, with the last calls; used by scene loads outside the frame's flow.</summary>
+    public static void DestroyNow(SceneObject so)
+    {
+        if (!so.IsDestroyed) MarkDestroyed(so.Transform);
+        Finalise(so.Transform);
+        so.Transform.SetParentRaw(null);
+        Compact();
+    }
+
+    private static void Finalise(Transform t)
+    {
+        var o = t.SceneObject;
+        for (var i = 0; i < o.ComponentList.Count; i++) FinaliseComponent(o.ComponentList[i]);
+        for (var i = 0; i < t.ChildCount; i++) Finalise(t.GetChild(i));
+        o.RemovedFromWorld = true;
+        _removalNeeded = true;
+    }
+
+    private static void FinaliseComponent(Component c)
+    {
+        if (c.Removed) return;
+        c.Removed = true;
+        _removalNeeded = true;
+        if (c.EnabledNow)
+        {
+            c.EnabledNow = false;
+            c.OnDisabled();
+        }
+        if (c.Created) c.OnDestroyed();
+    }
+
+    private static void Compact()
+    {
+        _removalNeeded = false;
+        Components.RemoveAll(static c => c.Removed);
+        FrameTickers.RemoveAll(static c => c.Removed);
+        PhysicsTickers.RemoveAll(static c => c.Removed);
+        LateTickers.RemoveAll(static c => c.Removed);
+        Objects.RemoveAll(static o => o.RemovedFromWorld);
+    }
+
+    public static void Clear()
+    {
+        Objects.Clear();
+        Components.Clear();
+        FrameTickers.Clear();
+        PhysicsTickers.Clear();
+        LateTickers.Clear();
+        PendingStart.Clear();
+        PendingDestroy.Clear();
+        DeferralScopes.Clear();
+        _removalNeeded = false;
+    }
+}
