@@ -26,6 +26,9 @@ internal static class Routines
 
     public static int Count => Running.Count;
 
+    // Frames are numbered by Time.FrameCount while they run; between frames the next one has the current number.
+    private static long NextFrame => EngineLoop.InFrame ? Time.FrameCount + 1 : Time.FrameCount;
+
     public static RoutineHandle Start(Component owner, IEnumerator<Wait> routine) => Start(owner, routine, null);
 
     private static RoutineHandle Start(Component owner, IEnumerator<Wait> routine, RoutineSlot? parent)
@@ -99,22 +102,22 @@ internal static class Routines
         switch (w.Kind)
         {
             case WaitKind.NextFrame:
-                s.ResumeFrame = Time.FrameCount + 1;
+                s.ResumeFrame = NextFrame;
                 break;
             case WaitKind.ScaledSeconds:
                 s.Due = Time.ScaledTimeExact + w.Seconds;
-                s.ResumeFrame = Time.FrameCount + 1;
+                s.ResumeFrame = NextFrame;
                 break;
             case WaitKind.UnscaledSeconds:
                 s.Due = Time.UnscaledTimeExact + w.Seconds;
-                s.ResumeFrame = Time.FrameCount + 1;
+                s.ResumeFrame = NextFrame;
                 break;
             case WaitKind.EndOfFrame:
                 break;
             case WaitKind.Until:
                 s.Condition = w.Condition;
                 s.ResumeFrame = Time.FrameCount;
-                if (w.Condition is null || w.Condition()) { s.Kind = WaitKind.NextFrame; s.ResumeFrame = Time.FrameCount + 1; }
+                if (w.Condition is null || w.Condition()) { s.Kind = WaitKind.NextFrame; s.ResumeFrame = NextFrame; }
                 break;
             case WaitKind.Nested:
                 var child = Start(s.Owner!, w.Child!, s);
