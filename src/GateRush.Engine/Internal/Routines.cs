@@ -169,11 +169,27 @@ internal static class Routines
         }
         if (Ready.Count > 0)
         {
-            if (Ready.Count > 1) Ready.Sort(ByDue);
+            if (Ready.Count > 1) SortReady();
             for (var i = 0; i < Ready.Count; i++) Advance(Ready[i]);
             Ready.Clear();
         }
         Compact();
+    }
+
+    // Insertion sort: the list is short, and the library's sort allocates a delegate per call.
+    private static void SortReady()
+    {
+        for (var i = 1; i < Ready.Count; i++)
+        {
+            var item = Ready[i];
+            var j = i - 1;
+            while (j >= 0 && ByDue.Compare(Ready[j], item) > 0)
+            {
+                Ready[j + 1] = Ready[j];
+                j--;
+            }
+            Ready[j + 1] = item;
+        }
     }
 
     public static void ResumeEndOfFrame()
