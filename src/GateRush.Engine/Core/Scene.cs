@@ -43,8 +43,9 @@ public static class Scene
         {
             if (i >= objects.Count) continue;
             var o = objects[i];
-            if (o.Transform.Parent is null && !o.SurvivesSceneLoads && !o.RemovedFromWorld) World.DestroyNow(o);
+            if (o.Transform.Parent is null && !o.SurvivesSceneLoads && !o.RemovedFromWorld) World.DestroyNow(o, compact: false);
         }
+        World.CompactNow();
         World.BeginDeferral();
         try
         {

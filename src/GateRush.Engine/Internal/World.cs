@@ -172,12 +172,17 @@ internal static class World
     }
 
     /// <summary>Destroys at once, with the last calls; used by scene loads outside the frame's flow.</summary>
-    public static void DestroyNow(SceneObject so)
+    public static void DestroyNow(SceneObject so, bool compact = true)
     {
         if (!so.IsDestroyed) MarkDestroyed(so.Transform);
         Finalise(so.Transform);
         so.Transform.SetParentRaw(null);
-        Compact();
+        if (compact) Compact();
+    }
+
+    public static void CompactNow()
+    {
+        if (_removalNeeded) Compact();
     }
 
     private static void Finalise(Transform t)
