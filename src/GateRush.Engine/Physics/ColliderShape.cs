@@ -1,0 +1,7 @@
+namespace GateRush.Engine;
+
+internal enum ColliderShape
+{
+    Box,
+    Sphere,
+}
