@@ -1,1 +1,55 @@
-internal static class Program { private static void Main() { } }
+using System.Globalization;
+using GateRush;
+using GateRush.Engine;
+using GateRush.Engine.Raylib;
+
+// Options: --frames N (stop after N frames), --screenshot PATH (PNG of the last frame), --uncapped (no frame-rate cap).
+if (!TryParse(args, out var options, out var problem))
+{
+    Console.Error.WriteLine(problem);
+    return 2;
+}
+
+var why = DisplayCheck.WhyNoWindow();
+if (why is not null)
+{
+    Console.Error.WriteLine(why);
+    return 1;
+}
+
+using (var window = GameWindow.Open(options))
+{
+    Scene.Load(Showcase.Definition);
+    window.Run();
+    if (options.ScreenshotPath is not null && window.Renderer.LastScreenshot is null) return 3;
+}
+return 0;
+
+static bool TryParse(string[] args, out WindowOptions options, out string problem)
+{
+    int frames = 0;
+    string? shot = null;
+    var uncapped = false;
+    options = new WindowOptions();
+    problem = "";
+    for (var i = 0; i < args.Length; i++)
+    {
+        switch (args[i])
+        {
+            case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames > 0:
+                i++;
+                break;
+            case "--screenshot" when i + 1 < args.Length:
+                shot = args[++i];
+                break;
+            case "--uncapped":
+                uncapped = true;
+                break;
+            default:
+                problem = $"Unknown or incomplete option '{args[i]}': use --frames N, --screenshot PATH and --uncapped.";
+                return false;
+        }
+    }
+    options = new WindowOptions { Frames = frames, ScreenshotPath = shot, Uncapped = uncapped };
+    return true;
+}

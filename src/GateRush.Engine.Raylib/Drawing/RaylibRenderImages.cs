@@ -1,0 +1,114 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace GateRush.Engine.Raylib;
+
+/// <summary>Render images as native render textures, and copies between them through GLSL programs.</summary>
+internal sealed class RaylibRenderImages : IRenderImageBackend, IDisposable
+{
+    private readonly List<CompiledShader> _shaders = new();
+
+    private sealed class Target
+    {
+        public RL.RenderTexture2D Texture;
+    }
+
+    /// <summary>A shader's program; a program that failed keeps <see cref="Failed"/> so it is tried once.</summary>
+    private sealed class CompiledShader
+    {
+        public RL.Shader Shader;
+        public bool Failed;
+    }
+
+    /// <summary>Per material: the uniform location of each property identifier, -2 where not looked up yet.</summary>
+    private sealed class MaterialState
+    {
+        public int[] Locations = Array.Empty<int>();
+    }
+
+    public void CreateTarget(RenderImage image)
+    {
+        var rt = RL.Raylib.LoadRenderTexture(image.Width, image.Height);
+        RL.Raylib.SetTextureFilter(rt.Texture, RL.TextureFilter.Bilinear);
+        RL.Raylib.SetTextureWrap(rt.Texture, RL.TextureWrap.Clamp);
+        image.BackendHandle = new Target { Texture = rt };
+    }
+
+    public void DestroyTarget(RenderImage image)
+    {
+        if (image.BackendHandle is Target t && t.Texture.Id != 0) RL.Raylib.UnloadRenderTexture(t.Texture);
+        image.BackendHandle = null;
+    }
+
+    public static RL.RenderTexture2D TextureOf(RenderImage image) =>
+        image.BackendHandle is Target t ? t.Texture : throw new InvalidOperationException($"{image} has no render target.");
+
+    public void Copy(RenderImage source, RenderImage destination, EffectMaterial? material)
+    {
+        var src = TextureOf(source);
+        var dst = TextureOf(destination);
+        RL.Raylib.BeginTextureMode(dst);
+        RL.Rlgl.DisableColorBlend();
+        var shaderOn = material is not null && Apply(material);
+        // Render textures are stored bottom-up; the negative height keeps every copy the right way up.
+        RL.Raylib.DrawTexturePro(src.Texture, new RL.Rectangle(0, 0, src.Texture.Width, -src.Texture.Height),
+            new RL.Rectangle(0, 0, dst.Texture.Width, dst.Texture.Height), Vector2.Zero, 0f, RL.Color.White);
+        if (shaderOn) RL.Raylib.EndShaderMode();
+        else RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
+        RL.Raylib.EndTextureMode();
+    }
+
+    private bool Apply(EffectMaterial material)
+    {
+        var shader = Compile(material.Shader);
+        if (shader is null) return false;
+        var state = material.BackendHandle as MaterialState;
+        if (state is null)
+        {
+            state = new MaterialState();
+            material.BackendHandle = state;
+        }
+        RL.Raylib.BeginShaderMode(shader.Value);
+        foreach (var p in material.Properties)
+        {
+            if (p.Id >= state.Locations.Length)
+            {
+                var old = state.Locations.Length;
+                Array.Resize(ref state.Locations, p.Id + 8);
+                Array.Fill(state.Locations, -2, old, state.Locations.Length - old);
+            }
+            if (state.Locations[p.Id] == -2) state.Locations[p.Id] = RL.Raylib.GetShaderLocation(shader.Value, Shader.PropertyName(p.Id));
+            var loc = state.Locations[p.Id];
+            if (loc < 0) continue;
+            if (p.Kind == EffectPropertyKind.Float) RL.Raylib.SetShaderValue(shader.Value, loc, p.Value.X, RL.ShaderUniformDataType.Float);
+            else RL.Raylib.SetShaderValue(shader.Value, loc, p.Value, RL.ShaderUniformDataType.Vec4);
+        }
+        return true;
+    }
+
+    private RL.Shader? Compile(Shader shader)
+    {
+        if (shader.BackendHandle is CompiledShader c) return c.Failed ? null : c.Shader;
+        c = new CompiledShader { Shader = RL.Raylib.LoadShaderFromMemory(null, shader.FragmentSource) };
+        // A program that fails to compile comes back as nothing or as the default one, silently: say so once.
+        if (c.Shader.Id == 0 || c.Shader.Id == RL.Rlgl.GetShaderIdDefault())
+        {
+            c.Failed = true;
+            shader.Failed = true;
+            Log.Error($"Shader '{shader.Name}' did not compile; copies through it are plain copies.");
+        }
+        shader.BackendHandle = c;
+        _shaders.Add(c);
+        return c.Failed ? null : c.Shader;
+    }
+
+    public void DestroyMaterial(EffectMaterial material) => material.BackendHandle = null;
+
+    public void Dispose()
+    {
+        foreach (var s in _shaders)
+            if (!s.Failed && s.Shader.Id != 0) RL.Raylib.UnloadShader(s.Shader);
+        _shaders.Clear();
+    }
+}

@@ -1,0 +1,269 @@
+using System.Numerics;
+using GateRush.Engine.Internal;
+using RL = Raylib_cs;
+
+namespace GateRush.Engine.Raylib;
+
+/// <summary>
+/// Draws the enabled canvases in ascending sort order, each as a walk of its tree: later siblings on top, fade-group
+/// alpha carried down the walk. Everything goes through the native 2D batch, which only breaks on a texture change.
+/// </summary>
+internal sealed class UiDrawer
+{
+    private const int RadialSegments = 48;
+
+    private readonly FontSet _fonts;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<TextLine> _lines = new();
+    private uint _lastTexture;
+
+    public UiDrawer(FontSet fonts) => _fonts = fonts;
+
+    public int DrawCalls { get; private set; }
+    public int Vertices { get; private set; }
+
+    /// <summary>Draws into the bound target, whose size is the picture's.</summary>
+    public void Draw()
+    {
+        DrawCalls = 0;
+        Vertices = 0;
+        _lastTexture = uint.MaxValue;
+        _canvases.Clear();
+        var list = World.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Canvas c && c.IsActiveAndEnabled) _canvases.Add(c);
+        // Insertion sort: stable (creation order breaks ties) and allocation-free.
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+        RL.Rlgl.DisableBackfaceCulling();
+        foreach (var canvas in _canvases) Walk(canvas.Transform, 1f, canvas.ScaleFactor, root: true);
+        RL.Rlgl.DrawRenderBatchActive();
+        if (Vertices > 0) DrawCalls++;
+        RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Walk(Transform t, float alpha, float scale, bool root)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            var c = obj.GetComponentAt(i);
+            if (c is FadeGroup g && g.Enabled) alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+            else if (!root && c is Canvas) return; // a nested canvas draws in its own turn
+        }
+        if (alpha > 0f)
+        {
+            for (var i = 0; i < obj.ComponentCount; i++)
+            {
+                var c = obj.GetComponentAt(i);
+                if (!c.Enabled || c.IsDestroyed) continue;
+                if (c is Image image) DrawImage(image, alpha);
+                else if (c is TextGraphic text) DrawText(text, alpha, scale);
+            }
+        }
+        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), alpha, scale, root: false);
+    }
+
+    private void DrawImage(Image image, float alpha)
+    {
+        var rect = image.Rect;
+        if (rect is null) return;
+        var r = rect.GetPixelRect();
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var a = image.Color.A * alpha;
+        if (a <= 0f) return;
+        var tint = Convert.ToRl(image.Color, alpha);
+        var tex = TextureCache.Get(image.Sprite);
+        var sw = (float)tex.Width;
+        var sh = (float)tex.Height;
+        if (image.PreserveAspect && image.Sprite is not null && sw > 0 && sh > 0)
+        {
+            var k = MathF.Min(r.Width / sw, r.Height / sh);
+            var w = sw * k;
+            var h = sh * k;
+            r = new UIRectangle(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
+        }
+        var amount = image.FillAmount;
+        switch (image.Fill)
+        {
+            case ImageFill.None:
+                Quad(tex, new RL.Rectangle(0, 0, sw, sh), r, tint);
+                break;
+            case ImageFill.Horizontal:
+                if (amount <= 0f) return;
+                if (!image.FillReversed)
+                    Quad(tex, new RL.Rectangle(0, 0, sw * amount, sh), r with { Width = r.Width * amount }, tint);
+                else
+                    Quad(tex, new RL.Rectangle(sw * (1 - amount), 0, sw * amount, sh), new UIRectangle(r.XMax - r.Width * amount, r.Y, r.Width * amount, r.Height), tint);
+                break;
+            case ImageFill.Vertical:
+                if (amount <= 0f) return;
+                if (!image.FillReversed) // from the bottom edge up
+                    Quad(tex, new RL.Rectangle(0, sh * (1 - amount), sw, sh * amount), new UIRectangle(r.X, r.YMax - r.Height * amount, r.Width, r.Height * amount), tint);
+                else
+                    Quad(tex, new RL.Rectangle(0, 0, sw, sh * amount), r with { Height = r.Height * amount }, tint);
+                break;
+            case ImageFill.Radial:
+                if (amount <= 0f) return;
+                if (amount >= 1f) Quad(tex, new RL.Rectangle(0, 0, sw, sh), r, tint);
+                else Radial(tex, r, amount, image.FillReversed, tint);
+                break;
+        }
+    }
+
+    private void Quad(RL.Texture2D tex, RL.Rectangle source, UIRectangle dest, RL.Color tint)
+    {
+        Use(tex);
+        RL.Raylib.DrawTexturePro(tex, source, new RL.Rectangle(dest.X, dest.Y, dest.Width, dest.Height), Vector2.Zero, 0f, tint);
+        Vertices += 4;
+    }
+
+    /// <summary>A pie from twelve o'clock, clockwise (or counter-clockwise), clipped to the rectangle.</summary>
+    private void Radial(RL.Texture2D tex, UIRectangle r, float amount, bool counterClockwise, RL.Color tint)
+    {
+        Use(tex);
+        var centre = r.Center;
+        var half = r.Size * 0.5f;
+        var segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
+        var total = amount * MathF.Tau;
+        RL.Rlgl.CheckRenderBatchLimit(segments * 3);
+        RL.Rlgl.SetTexture(tex.Id);
+        RL.Rlgl.Begin(RL.DrawMode.Triangles);
+        RL.Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var prev = EdgePoint(0f, counterClockwise, half);
+        for (var s = 1; s <= segments; s++)
+        {
+            var next = EdgePoint(total * s / segments, counterClockwise, half);
+            Vertex(centre, Vector2.Zero, half);
+            Vertex(centre, prev, half);
+            Vertex(centre, next, half);
+            prev = next;
+        }
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
+        Vertices += segments * 3;
+    }
+
+    // The point where a ray from the centre at this angle (0 = up, clockwise on screen) leaves the unit square, scaled to the rectangle.
+    private static Vector2 EdgePoint(float angle, bool counterClockwise, Vector2 half)
+    {
+        var dx = MathF.Sin(angle) * (counterClockwise ? -1f : 1f);
+        var dy = -MathF.Cos(angle);
+        var m = MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
+        return new Vector2(dx / m * half.X, dy / m * half.Y);
+    }
+
+    private static void Vertex(Vector2 centre, Vector2 offset, Vector2 half)
+    {
+        var u = half.X > 0 ? 0.5f + offset.X / (2 * half.X) : 0.5f;
+        var v = half.Y > 0 ? 0.5f + offset.Y / (2 * half.Y) : 0.5f;
+        RL.Rlgl.TexCoord2f(u, v);
+        RL.Rlgl.Vertex2f(centre.X + offset.X, centre.Y + offset.Y);
+    }
+
+    private void Use(RL.Texture2D tex)
+    {
+        if (tex.Id == _lastTexture) return;
+        if (_lastTexture != uint.MaxValue) DrawCalls++;
+        _lastTexture = tex.Id;
+    }
+
+    private void DrawText(TextGraphic text, float alpha, float scale)
+    {
+        var s = text.Text;
+        if (s.Length == 0) return;
+        var rect = text.Rect;
+        if (rect is null) return;
+        var r = rect.GetPixelRect();
+        var baseColor = text.Color;
+        if (baseColor.A * alpha <= 0f) return;
+        var rich = text is TextLabel { RichText: true };
+        var size = text.FontSize * scale;
+        if (size < 1f) return;
+        TextLayout.BreakLines(s, rich, size, text.WordWrap ? r.Width : 0f, _fonts, _lines);
+
+        var lineHeight = size * _fonts.LineHeight;
+        var blockHeight = lineHeight * _lines.Count;
+        var (h, v) = Split(text.Alignment);
+        var y = v switch
+        {
+            0 => r.Y,
+            1 => r.Y + (r.Height - blockHeight) * 0.5f,
+            _ => r.YMax - blockHeight,
+        };
+        // The glyphs sit a little below the top of their line box; centre the ink in it.
+        y += (lineHeight - size) * 0.5f;
+
+        var color = baseColor;
+        var bold = false;
+        var pos = 0;
+        var lineIndex = 0;
+        var x = LineStartX(r, _lines[0].Width, h);
+        Use(_fonts.Get(false).Font.Texture);
+        while (pos < s.Length)
+        {
+            RichTextToken token;
+            if (rich)
+            {
+                if (!RichText.Next(s, ref pos, out token)) break;
+            }
+            else
+            {
+                token = new RichTextToken(RichTextTokenKind.Text, 0, s.Length);
+                pos = s.Length;
+            }
+            switch (token.Kind)
+            {
+                case RichTextTokenKind.BoldOpen: bold = true; continue;
+                case RichTextTokenKind.BoldClose: bold = false; continue;
+                case RichTextTokenKind.ColorOpen: color = token.Color with { A = token.Color.A * baseColor.A }; continue;
+                case RichTextTokenKind.ColorClose: color = baseColor; continue;
+            }
+            var face = _fonts.Get(bold);
+            Use(face.Font.Texture);
+            var tint = Convert.ToRl(color, alpha);
+            var end = token.Start + token.Length;
+            for (var i = token.Start; i < end; i++)
+            {
+                while (lineIndex < _lines.Count - 1 && i >= _lines[lineIndex].End)
+                {
+                    lineIndex++;
+                    y += lineHeight;
+                    x = LineStartX(r, _lines[lineIndex].Width, h);
+                }
+                // Characters between a line's end and the next line's start (the space or newline of the break) are not drawn.
+                if (i < _lines[lineIndex].Start || i >= _lines[lineIndex].End) continue;
+                var c = s[i];
+                if (c == '\r') continue;
+                int codepoint = c;
+                if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(s[i + 1]))
+                {
+                    codepoint = char.ConvertToUtf32(c, s[i + 1]);
+                    i++;
+                }
+                x += face.Draw(codepoint, new Vector2(x, y), size, tint);
+                if (c != ' ') Vertices += 4;
+            }
+        }
+    }
+
+    private static float LineStartX(UIRectangle r, float width, int h) => h switch
+    {
+        0 => r.X,
+        1 => r.X + (r.Width - width) * 0.5f,
+        _ => r.XMax - width,
+    };
+
+    // Horizontal 0 left, 1 centre, 2 right; vertical 0 top, 1 middle, 2 bottom.
+    private static (int H, int V) Split(TextAlignment a) => ((int)a % 3, (int)a / 3);
+}

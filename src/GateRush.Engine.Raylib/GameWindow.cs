@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using RL = Raylib_cs;
+
+namespace GateRush.Engine.Raylib;
+
+/// <summary>
+/// The desktop window and its frame loop. Each frame it fits the picture to the window, handles the window's own keys
+/// (F11 fullscreen, F9 screenshot), and steps the engine with the real frame time; the engine's renderer draws.
+/// While the window is minimised or has lost focus the game is paused and silent, and it resumes where it was.
+/// Check <see cref="DisplayCheck.WhyNoWindow"/> before opening one: the native library crashes without a display.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const RL.KeyboardKey FullscreenKey = RL.KeyboardKey.F11;
+    public const RL.KeyboardKey ScreenshotKey = RL.KeyboardKey.F9;
+
+    private readonly WindowOptions _options;
+    private readonly RaylibRenderer _renderer;
+    private long _lastFrame;
+    private bool _everFocused;
+    private bool _paused;
+    private float _volumeBeforePause = 1f;
+    private int _targetFps = -1;
+
+    private GameWindow(WindowOptions options)
+    {
+        _options = options;
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        RL.Raylib.SetWindowMinSize(180, 320);
+        // Esc is the game's back key, not a way out.
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        _renderer = new RaylibRenderer(options.FontFolder);
+        _renderer.UpdatePicture();
+        EngineLoop.Renderer = _renderer;
+        Input.Source = new RaylibInput(() => _renderer.Picture);
+        _lastFrame = Stopwatch.GetTimestamp();
+    }
+
+    public RaylibRenderer Renderer => _renderer;
+
+    /// <summary>Frames stepped so far (paused time does not count).</summary>
+    public int FramesRun { get; private set; }
+
+    public bool IsPaused => _paused;
+
+    /// <summary>Opens the window; call it on the thread that will run the loop (the GL context belongs to it).</summary>
+    public static GameWindow Open(WindowOptions options) => new(options);
+
+    /// <summary>Runs frames until the window is closed, the game asks to quit, or the frame count is reached.</summary>
+    public void Run()
+    {
+        while (!RL.Raylib.WindowShouldClose() && !EngineLoop.QuitRequested)
+            if (!StepFrame()) break;
+    }
+
+    /// <summary>One turn of the loop; false once the frame count in the options is reached.</summary>
+    public bool StepFrame()
+    {
+        HandleWindowKeys();
+        if (UpdatePause())
+        {
+            RL.Raylib.PollInputEvents();
+            RL.Raylib.WaitTime(0.05);
+            return true;
+        }
+        ApplyFrameRate();
+        _renderer.UpdatePicture();
+
+        var now = Stopwatch.GetTimestamp();
+        var delta = (float)Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds;
+        _lastFrame = now;
+        var shotFrame = _options.Frames > 0 ? _options.Frames : 60;
+        if (_options.ScreenshotPath is { } path && FramesRun + 1 == shotFrame) _renderer.RequestScreenshot(path);
+        _renderer.MarkFrameStart();
+        EngineLoop.Step(delta);
+        FramesRun++;
+        return _options.Frames <= 0 || FramesRun < _options.Frames;
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (RL.Raylib.IsKeyPressed(FullscreenKey)) RL.Raylib.ToggleBorderlessWindowed();
+        if (RL.Raylib.IsKeyPressed(ScreenshotKey)) _renderer.RequestScreenshot(Screenshots.NewPath());
+    }
+
+    private bool UpdatePause()
+    {
+        var focused = RL.Raylib.IsWindowFocused();
+        _everFocused |= focused;
+        // A window that never had focus (no window manager, as under Xvfb) is not held back for it.
+        var pause = RL.Raylib.IsWindowMinimized() || (_everFocused && !focused);
+        if (pause == _paused) return pause;
+        _paused = pause;
+        if (RL.Raylib.IsAudioDeviceReady())
+        {
+            if (pause)
+            {
+                _volumeBeforePause = RL.Raylib.GetMasterVolume();
+                RL.Raylib.SetMasterVolume(0f);
+            }
+            else
+            {
+                RL.Raylib.SetMasterVolume(_volumeBeforePause);
+            }
+        }
+        // The time spent away is not game time.
+        if (!pause) _lastFrame = Stopwatch.GetTimestamp();
+        return pause;
+    }
+
+    private void ApplyFrameRate()
+    {
+        var fps = _options.Uncapped ? 0 : Math.Max(0, EngineLoop.TargetFrameRate);
+        if (fps == _targetFps) return;
+        _targetFps = fps;
+        RL.Raylib.SetTargetFPS(fps);
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(EngineLoop.Renderer, _renderer)) EngineLoop.Renderer = null;
+        if (Input.Source is RaylibInput) Input.Source = null;
+        _renderer.Dispose();
+        RL.Raylib.CloseWindow();
+    }
+}

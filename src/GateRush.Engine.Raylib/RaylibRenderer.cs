@@ -1,0 +1,171 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace GateRush.Engine.Raylib;
+
+/// <summary>
+/// Draws each frame into the letterboxed picture: the 3D scene (straight into the window, or into a scaled render image
+/// when the render scale is below 1 or the camera has image effects), the effects, then the UI canvases.
+/// </summary>
+public sealed class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    private readonly SceneDrawer _scene;
+    private readonly UiDrawer _ui;
+    private readonly FontSet _fonts;
+    private readonly RaylibRenderImages _images;
+    private readonly GpuTimer? _gpu;
+    private readonly List<IImageEffect> _effects = new();
+    private RenderImage? _source;
+    private RenderImage? _destination;
+    private string? _screenshotPath;
+    private long _frameStart;
+
+    public RaylibRenderer(string fontFolder)
+    {
+        _fonts = FontSet.Load(fontFolder);
+        _scene = new SceneDrawer();
+        _ui = new UiDrawer(_fonts);
+        _images = new RaylibRenderImages();
+        RenderImages.Backend = _images;
+        _gpu = GpuTimer.TryCreate();
+    }
+
+    /// <summary>Where the picture sits in the window this frame.</summary>
+    public Letterbox Picture { get; private set; } = Letterbox.Fit(Screen.DefaultWidth, Screen.DefaultHeight);
+
+    /// <summary>The last screenshot written, if any.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Fits the picture to the window and publishes its size; the window calls it before each frame.</summary>
+    public void UpdatePicture()
+    {
+        Picture = Letterbox.Fit(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
+        Screen.Width = Picture.Width;
+        Screen.Height = Picture.Height;
+    }
+
+    /// <summary>Writes a PNG of the picture at the end of the next frame's drawing.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>The moment the frame's work began, so the CPU time covers the whole frame, not only drawing.</summary>
+    public void MarkFrameStart() => _frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    public void RenderFrame()
+    {
+        _gpu?.BeginFrame();
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(RL.Color.Black);
+        var box = Picture;
+        var camera = Camera.Main;
+        CollectEffects(camera);
+
+        var scaled = RenderScale.WidthScaleFactor < 1f || RenderScale.HeightScaleFactor < 1f;
+        if (_effects.Count == 0 && !scaled)
+        {
+            UsePicture(box);
+            _scene.Draw(camera, box.Width, box.Height);
+        }
+        else
+        {
+            DrawThroughImages(camera, box);
+        }
+
+        UsePicture(box);
+        _ui.Draw();
+        RenderStats.Report(_scene.DrawCalls, _scene.Vertices, _ui.DrawCalls, _ui.Vertices);
+
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            LastScreenshot = Screenshots.Write(path, box) ? path : LastScreenshot;
+        }
+        RestoreWindow();
+        var cpuMs = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
+        if (_gpu is not null) _gpu.EndFrame(cpuMs);
+        else FrameTimings.Report(new FrameTiming(cpuMs, 0));
+        RL.Raylib.EndDrawing();
+    }
+
+    private void CollectEffects(Camera? camera)
+    {
+        _effects.Clear();
+        if (camera is null) return;
+        var obj = camera.SceneObject;
+        for (var i = 0; i < obj.ComponentCount; i++)
+            if (obj.GetComponentAt(i) is IImageEffect e and Component { IsActiveAndEnabled: true }) _effects.Add(e);
+    }
+
+    private void DrawThroughImages(Camera? camera, Letterbox box)
+    {
+        var (bw, bh) = RenderScale.BufferSize(box.Width, box.Height);
+        _source = Ensure(_source, bw, bh);
+        var src = RaylibRenderImages.TextureOf(_source);
+        RL.Raylib.BeginTextureMode(src);
+        _scene.Draw(camera, bw, bh);
+        RL.Raylib.EndTextureMode();
+
+        var current = _source;
+        for (var i = 0; i < _effects.Count; i++)
+        {
+            RenderImage target;
+            if (i == _effects.Count - 1)
+                target = _destination = Ensure(_destination, box.Width, box.Height);
+            else
+                target = RenderImages.GetTemporary(box.Width, box.Height);
+            _effects[i].OnRenderImage(current, target);
+            if (current.IsTemporary) RenderImages.ReleaseTemporary(current);
+            current = target;
+        }
+
+        UsePicture(box);
+        var tex = RaylibRenderImages.TextureOf(current).Texture;
+        RL.Rlgl.DisableColorBlend();
+        RL.Raylib.DrawTexturePro(tex, new RL.Rectangle(0, 0, tex.Width, -tex.Height), new RL.Rectangle(0, 0, box.Width, box.Height), Vector2.Zero, 0f, RL.Color.White);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableColorBlend();
+    }
+
+    private static RenderImage Ensure(RenderImage? image, int width, int height)
+    {
+        if (image is not null && image.Width == width && image.Height == height) return image;
+        if (image is not null) RenderImages.DestroyFrameImage(image);
+        return RenderImages.CreateFrameImage(width, height);
+    }
+
+    /// <summary>Points drawing at the picture's part of the window, in its own pixels (origin top left).</summary>
+    private static void UsePicture(Letterbox box)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        var windowHeight = RL.Raylib.GetRenderHeight();
+        RL.Rlgl.Viewport(box.X, windowHeight - box.Y - box.Height, box.Width, box.Height);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.Ortho(0, box.Width, box.Height, 0, 0, 1);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+    }
+
+    private static void RestoreWindow()
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        int w = RL.Raylib.GetRenderWidth(), h = RL.Raylib.GetRenderHeight();
+        RL.Rlgl.Viewport(0, 0, w, h);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.Ortho(0, w, h, 0, 0, 1);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+    }
+
+    public void Dispose()
+    {
+        if (_source is not null) RenderImages.DestroyFrameImage(_source);
+        if (_destination is not null) RenderImages.DestroyFrameImage(_destination);
+        RenderImages.TrimPool();
+        if (ReferenceEquals(RenderImages.Backend, _images)) RenderImages.Backend = null;
+        _images.Dispose();
+        _scene.Dispose();
+        _fonts.Dispose();
+        TextureCache.UnloadAll();
+    }
+}

@@ -1,0 +1,20 @@
+namespace GateRush.Engine.Raylib;
+
+/// <summary>How the window opens and, for tests and benchmarks, when it stops on its own.</summary>
+public sealed class WindowOptions
+{
+    public string Title { get; init; } = "GateRush";
+    public int Width { get; init; } = Screen.DefaultWidth;
+    public int Height { get; init; } = Screen.DefaultHeight;
+
+    /// <summary>Stop after this many frames (0 runs until the window is closed).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Write a PNG of the last frame here (with <see cref="Frames"/>), or of frame 60 without it.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Ignore the target frame rate and draw as fast as possible.</summary>
+    public bool Uncapped { get; init; }
+
+    public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Fonts");
+}

@@ -1,0 +1,53 @@
+namespace GateRush.Engine;
+
+/// <summary>How long one frame took: on the CPU (the frame's work up to submission) and on the GPU, in milliseconds.</summary>
+public readonly record struct FrameTiming(double CpuFrameTimeMs, double GpuFrameTimeMs);
+
+/// <summary>
+/// Frame-timing capture: the backend reports each finished frame; <see cref="Capture"/> takes a snapshot that
+/// <see cref="GetLatest"/> reads, newest first. Headless nothing is reported and nothing is read.
+/// </summary>
+public static class FrameTimings
+{
+    public const int Capacity = 16;
+
+    private static readonly FrameTiming[] Ring = new FrameTiming[Capacity];
+    private static readonly FrameTiming[] Snapshot = new FrameTiming[Capacity];
+    private static int _next;
+    private static int _count;
+    private static int _snapshotCount;
+
+    static FrameTimings() => StaticState.Register(Reset);
+
+    /// <summary>Called by the backend once per frame whose times are known.</summary>
+    public static void Report(FrameTiming timing)
+    {
+        Ring[_next] = timing;
+        _next = (_next + 1) % Capacity;
+        if (_count < Capacity) _count++;
+    }
+
+    /// <summary>Takes the timings reported so far, so that reads see a consistent set.</summary>
+    public static void Capture()
+    {
+        _snapshotCount = _count;
+        for (var i = 0; i < _count; i++) Snapshot[i] = Ring[(_next - 1 - i + Capacity * 2) % Capacity];
+    }
+
+    /// <summary>Copies up to <paramref name="count"/> captured timings into the array, newest first; returns how many.</summary>
+    public static int GetLatest(int count, FrameTiming[] into)
+    {
+        var n = Math.Min(Math.Min(count, into.Length), _snapshotCount);
+        Array.Copy(Snapshot, into, n);
+        return n;
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(Ring);
+        Array.Clear(Snapshot);
+        _next = 0;
+        _count = 0;
+        _snapshotCount = 0;
+    }
+}

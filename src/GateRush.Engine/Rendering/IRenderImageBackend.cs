@@ -1,0 +1,10 @@
+namespace GateRush.Engine;
+
+/// <summary>What the window backend does for <see cref="RenderImages"/>: make targets and copy between them on the GPU.</summary>
+public interface IRenderImageBackend
+{
+    void CreateTarget(RenderImage image);
+    void DestroyTarget(RenderImage image);
+    void Copy(RenderImage source, RenderImage destination, EffectMaterial? material);
+    void DestroyMaterial(EffectMaterial material);
+}

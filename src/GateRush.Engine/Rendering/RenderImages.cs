@@ -1,0 +1,95 @@
+namespace GateRush.Engine;
+
+/// <summary>
+/// Temporary render images and copies between images, plainly or through an effect material.
+/// Images are pooled by size: one taken and released every frame is made once. Without a backend (headless)
+/// the images are plain records and copies only raise <see cref="Copied"/>.
+/// </summary>
+public static class RenderImages
+{
+    private static readonly List<RenderImage> Free = new();
+    private static readonly List<RenderImage> All = new();
+
+    static RenderImages() => StaticState.Register(Reset);
+
+    public static IRenderImageBackend? Backend { get; set; }
+
+    /// <summary>Temporary images handed out and not yet released.</summary>
+    public static int InUseCount { get; private set; }
+
+    /// <summary>Raised on every copy with the source, the destination and the material (none for a plain copy).</summary>
+    public static event Action<RenderImage, RenderImage, EffectMaterial?>? Copied;
+
+    public static RenderImage GetTemporary(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        for (var i = 0; i < Free.Count; i++)
+        {
+            var f = Free[i];
+            if (f.Width != width || f.Height != height) continue;
+            Free.RemoveAt(i);
+            return HandOut(f);
+        }
+        var image = new RenderImage(width, height, temporary: true);
+        Backend?.CreateTarget(image);
+        All.Add(image);
+        return HandOut(image);
+    }
+
+    public static void ReleaseTemporary(RenderImage image)
+    {
+        if (!image.IsTemporary) throw new ArgumentException("Only temporary images go back to the pool.", nameof(image));
+        if (!image.InUse) return;
+        image.InUse = false;
+        InUseCount--;
+        Free.Add(image);
+    }
+
+    public static void Copy(RenderImage source, RenderImage destination) => Copy(source, destination, null);
+
+    public static void Copy(RenderImage source, RenderImage destination, EffectMaterial? material)
+    {
+        if (material is not null && material.IsDestroyed) throw new InvalidOperationException($"Material '{material.Name}' was destroyed.");
+        Backend?.Copy(source, destination, material);
+        Copied?.Invoke(source, destination, material);
+    }
+
+    /// <summary>Makes a frame-sized image that is not pooled (the camera's own frame).</summary>
+    internal static RenderImage CreateFrameImage(int width, int height)
+    {
+        var image = new RenderImage(Math.Max(1, width), Math.Max(1, height), temporary: false) { InUse = true };
+        Backend?.CreateTarget(image);
+        return image;
+    }
+
+    internal static void DestroyFrameImage(RenderImage image) => Backend?.DestroyTarget(image);
+
+    /// <summary>Frees pooled images nobody has asked for in a while, e.g. after the window changed size.</summary>
+    public static void TrimPool()
+    {
+        foreach (var f in Free)
+        {
+            Backend?.DestroyTarget(f);
+            All.Remove(f);
+        }
+        Free.Clear();
+    }
+
+    private static RenderImage HandOut(RenderImage image)
+    {
+        image.InUse = true;
+        InUseCount++;
+        return image;
+    }
+
+    internal static void Reset()
+    {
+        foreach (var image in All) Backend?.DestroyTarget(image);
+        All.Clear();
+        Free.Clear();
+        InUseCount = 0;
+        Copied = null;
+        Backend = null;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using GateRush.Engine;
+
+namespace GateRush;
+
+/// <summary>
+/// A small scene made of engine parts, shown until the game's own scene exists: a lit ground, coloured shapes
+/// (red on the left, blue on the right, so a picture shows which way +x runs), a title and an image.
+/// </summary>
+internal static class Showcase
+{
+    public static readonly Color Sky = Color.FromBytes(120, 190, 250);
+    public static readonly Color Ground = Color.FromBytes(90, 190, 90);
+    public static readonly Color LeftBox = Color.FromBytes(230, 40, 40);
+    public static readonly Color RightSphere = Color.FromBytes(40, 90, 240);
+    public static readonly Color Badge = Color.FromBytes(255, 0, 255);
+
+    public static readonly SceneDefinition Definition = new("Showcase", Build);
+
+    private static void Build()
+    {
+        var cameraObject = new SceneObject("Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.ClearColor = Sky;
+        cameraObject.Transform.Position = new Vector3(0f, 4f, -7f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.5f, 6f));
+
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<DirectionalLight>().Intensity = 0.8f;
+        sun.Transform.LookAt(sun.Transform.Position + new Vector3(0.4f, -1f, 0.6f));
+        RenderSettings.Ambient = new Color(0.45f, 0.45f, 0.5f);
+
+        Shape("Ground", Mesh.Box, new Vector3(0f, -0.1f, 20f), new Vector3(14f, 0.2f, 60f), Ground, isStatic: true);
+        Shape("Road", Mesh.Box, new Vector3(0f, 0.005f, 20f), new Vector3(5f, 0.01f, 60f), Color.FromBytes(70, 70, 80), isStatic: true);
+        Shape("Left box", Mesh.Box, new Vector3(-2.6f, 0.75f, 4f), new Vector3(1.5f, 1.5f, 1.5f), LeftBox);
+        Shape("Right sphere", Mesh.Sphere, new Vector3(2.6f, 1f, 4f), new Vector3(2f, 2f, 2f), RightSphere);
+        Shape("Cylinder", Mesh.Cylinder, new Vector3(-1.2f, 0.75f, 12f), new Vector3(1.2f, 1.5f, 1.2f), Color.FromBytes(250, 200, 40));
+        Shape("Cone", Mesh.Cone, new Vector3(1.4f, 0.75f, 12f), new Vector3(1.4f, 1.5f, 1.4f), Color.FromBytes(250, 130, 30));
+        var spinner = Shape("Spinner", Mesh.Box, new Vector3(0f, 1.2f, 20f), new Vector3(1f, 1f, 1f), Color.White);
+        spinner.AddComponent<Spin>();
+
+        var canvasObject = new SceneObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+
+        var title = Ui("Title", canvasObject, new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(900f, 160f));
+        var text = title.AddComponent<TextLabel>();
+        text.Text = "<b>Gate<color=#FFD23C>Rush</color></b>";
+        text.FontSize = 110f;
+        text.Color = Color.White;
+
+        var badge = Ui("Badge", canvasObject, new Vector2(1f, 0f), new Vector2(-170f, 170f), new Vector2(220f, 220f));
+        var image = badge.AddComponent<Image>();
+        image.Sprite = RoundSprite();
+        image.Color = Badge;
+
+        var bar = Ui("Progress", canvasObject, new Vector2(0.5f, 0f), new Vector2(-120f, 90f), new Vector2(600f, 40f));
+        bar.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);
+        var fill = Ui("Fill", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 40f));
+        var fillImage = fill.AddComponent<Image>();
+        fillImage.Color = Color.FromBytes(255, 210, 60);
+        fillImage.Fill = ImageFill.Horizontal;
+        fillImage.FillAmount = 0.6f;
+    }
+
+    private static SceneObject Shape(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color, bool isStatic = false)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        obj.Transform.LocalScale = scale;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(color);
+        r.IsStatic = isStatic;
+        return obj;
+    }
+
+    private static SceneObject Ui(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        var rect = obj.AddComponent<UIRect>();
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return obj;
+    }
+
+    /// <summary>A white disc with a soft edge, made in code so the showcase needs no files.</summary>
+    private static Sprite RoundSprite()
+    {
+        const int n = 64;
+        var px = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(n / 2f)) / (n / 2f);
+                var a = Math.Clamp((1f - d) * 8f, 0f, 1f);
+                var i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(a * 255);
+            }
+        return Sprite.FromPixels("Disc", n, n, px);
+    }
+
+    /// <summary>Turns its object slowly, so a running window shows that frames advance.</summary>
+    private sealed class Spin : Component
+    {
+        protected override void OnFrameTick() =>
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Time.TimeSinceStart) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+    }
+}
