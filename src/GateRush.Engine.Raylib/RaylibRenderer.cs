@@ -101,6 +101,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _source = Ensure(_source, bw, bh);
         var src = RaylibRenderImages.TextureOf(_source);
         RL.Raylib.BeginTextureMode(src);
+        RL.Raylib.ClearBackground(RL.Color.Black); // the depth buffer above all
         _scene.Draw(camera, bw, bh);
         RL.Raylib.EndTextureMode();
 

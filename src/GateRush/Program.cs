@@ -3,8 +3,9 @@ using GateRush;
 using GateRush.Engine;
 using GateRush.Engine.Raylib;
 
-// Options: --frames N (stop after N frames), --screenshot PATH (PNG of the last frame), --uncapped (no frame-rate cap).
-if (!TryParse(args, out var options, out var problem))
+// Options: --frames N (stop after N frames), --screenshot PATH (PNG of the last frame), --uncapped (no frame-rate cap),
+// --render-scale S (draw the 3D scene at S of the picture's size, 0.1 to 1).
+if (!TryParse(args, out var options, out var renderScale, out var problem))
 {
     Console.Error.WriteLine(problem);
     return 2;
@@ -19,14 +20,16 @@ if (why is not null)
 
 using (var window = GameWindow.Open(options))
 {
+    RenderScale.ResizeBuffers(renderScale, renderScale);
     Scene.Load(Showcase.Definition);
     window.Run();
     if (options.ScreenshotPath is not null && window.Renderer.LastScreenshot is null) return 3;
 }
 return 0;
 
-static bool TryParse(string[] args, out WindowOptions options, out string problem)
+static bool TryParse(string[] args, out WindowOptions options, out float renderScale, out string problem)
 {
+    renderScale = 1f;
     int frames = 0;
     string? shot = null;
     var uncapped = false;
@@ -42,11 +45,15 @@ static bool TryParse(string[] args, out WindowOptions options, out string proble
             case "--screenshot" when i + 1 < args.Length:
                 shot = args[++i];
                 break;
+            case "--render-scale" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out renderScale)
+                                       && renderScale >= RenderScale.Minimum && renderScale <= 1f:
+                i++;
+                break;
             case "--uncapped":
                 uncapped = true;
                 break;
             default:
-                problem = $"Unknown or incomplete option '{args[i]}': use --frames N, --screenshot PATH and --uncapped.";
+                problem = $"Unknown or incomplete option '{args[i]}': use --frames N, --screenshot PATH, --render-scale S (0.1 to 1) and --uncapped.";
                 return false;
         }
     }

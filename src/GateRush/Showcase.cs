@@ -25,6 +25,7 @@ internal static class Showcase
         camera.ClearColor = Sky;
         cameraObject.Transform.Position = new Vector3(0f, 4f, -7f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0.5f, 6f));
+        cameraObject.AddComponent<EdgeShade>();
 
         var sun = new SceneObject("Sun");
         sun.AddComponent<DirectionalLight>().Intensity = 0.8f;
@@ -101,6 +102,43 @@ internal static class Showcase
                 px[i + 3] = (byte)(a * 255);
             }
         return Sprite.FromPixels("Disc", n, n, px);
+    }
+
+    /// <summary>Darkens the picture's corners through the camera's image-effect hook: the effect path in use.</summary>
+    private sealed class EdgeShade : Component, IImageEffect
+    {
+        private const string Source = """
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            uniform float _Power;
+            uniform vec4 _Center;
+            uniform vec4 _Tint;
+            out vec4 finalColor;
+            void main()
+            {
+                vec4 c = texture(texture0, fragTexCoord);
+                vec2 d = (fragTexCoord - vec2(0.5) - _Center.xy) * vec2(1.0, 1.6);
+                float shade = clamp(dot(d, d) * _Power, 0.0, 1.0);
+                finalColor = vec4(mix(c.rgb, _Tint.rgb, shade), 1.0);
+            }
+            """;
+
+        private static readonly int PowerId = Shader.PropertyToId("_Power");
+        private static readonly int CenterId = Shader.PropertyToId("_Center");
+        private static readonly int TintId = Shader.PropertyToId("_Tint");
+        private EffectMaterial? _material;
+
+        public void OnRenderImage(RenderImage source, RenderImage destination)
+        {
+            _material ??= new EffectMaterial(Shader.FromSource("Edge shade", Source));
+            _material.SetFloat(PowerId, 0.9f);
+            _material.SetVector(CenterId, Vector4.Zero);
+            _material.SetColor(TintId, new Color(0.05f, 0.05f, 0.15f));
+            RenderImages.Copy(source, destination, _material);
+        }
+
+        protected override void OnDestroyed() => _material?.Destroy();
     }
 
     /// <summary>Turns its object slowly, so a running window shows that frames advance.</summary>

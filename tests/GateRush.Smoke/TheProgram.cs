@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace GateRush.Smoke;
+
+/// <summary>Starts the real program as a child process (its window and GL context belong to that process's main thread).</summary>
+public static class TheProgram
+{
+    public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(90);
+
+    public static string RepoRoot { get; } = FindRoot();
+
+    /// <summary>Screenshots land here and are kept as artifacts.</summary>
+    public static string ArtifactFolder
+    {
+        get
+        {
+            var dir = Path.Combine(RepoRoot, "artifacts", "smoke");
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+    }
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>Runs the program with the arguments; <paramref name="environment"/> entries with a null value are removed.</summary>
+    public static Result Run(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
+        // The program is built in the same configuration as these tests.
+        var configuration = typeof(TheProgram).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
+        var dll = Path.Combine(RepoRoot, "src", "GateRush", "bin", configuration, "net10.0", "GateRush.dll");
+        Assert.True(File.Exists(dll), $"The program is not built at {dll}.");
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = ArtifactFolder,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (key, value) in environment)
+            {
+                if (value is null) info.Environment.Remove(key);
+                else info.Environment[key] = value;
+            }
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeLimit))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The program did not finish within {TimeLimit.TotalSeconds} s. Output so far: {output.Result}{errors.Result}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "GateRush.sln"))) return dir.FullName;
+        throw new InvalidOperationException("GateRush.sln not found above the test folder.");
+    }
+}
