@@ -1,0 +1,4 @@
+namespace GateRush.Game;
+
+/// <summary>A float value asset.</summary>
+public class FloatScriptableData : ScriptableData<float>;

@@ -1,0 +1,4 @@
+namespace GateRush.Game;
+
+/// <summary>An int value asset.</summary>
+public class IntScriptableData : ScriptableData<int>;

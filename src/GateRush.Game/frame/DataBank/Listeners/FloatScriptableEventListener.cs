@@ -1,0 +1,4 @@
+namespace GateRush.Game;
+
+/// <summary>Passes a FloatScriptableEvent to the scene.</summary>
+public class FloatScriptableEventListener : TypedScriptableEventListener<FloatScriptableEvent, float>;
