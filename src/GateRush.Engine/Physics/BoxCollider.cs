@@ -26,11 +26,7 @@ public sealed class BoxCollider : Collider
     {
         var t = Transform;
         var s = t.LossyScale;
-        return new ColliderPose
-        {
-            Center = t.TransformPoint(Center),
-            Rotation = t.Rotation,
-            HalfExtents = new Vector3(MathF.Abs(s.X) * _size.X, MathF.Abs(s.Y) * _size.Y, MathF.Abs(s.Z) * _size.Z) * 0.5f,
-        };
+        var half = new Vector3(MathF.Abs(s.X) * _size.X, MathF.Abs(s.Y) * _size.Y, MathF.Abs(s.Z) * _size.Z) * 0.5f;
+        return ColliderPose.Make(ColliderShape.Box, t.TransformPoint(Center), t.Rotation, half);
     }
 }

@@ -11,7 +11,17 @@ internal struct ColliderPose
     /// <summary>Half the box's size in world units; for a sphere, the radius in every component.</summary>
     public Vector3 HalfExtents;
 
+    /// <summary>Half extents of the world-aligned box around the volume, worked out once per pose.</summary>
+    public Vector3 Bounds;
+
     public readonly float Radius => HalfExtents.X;
+
+    public static ColliderPose Make(ColliderShape shape, Vector3 center, Quaternion rotation, Vector3 halfExtents)
+    {
+        var pose = new ColliderPose { Center = center, Rotation = rotation, HalfExtents = halfExtents };
+        pose.Bounds = pose.BoundsHalf(shape);
+        return pose;
+    }
 
     /// <summary>Half extents of the world-aligned box around the volume.</summary>
     public readonly Vector3 BoundsHalf(ColliderShape shape)

@@ -152,7 +152,7 @@ internal static class PhysicsWorld
             var a = BodyColliders[i];
             if (a.IsDestroyed) continue;
             var aMove = a.Current.Center - a.Previous.Center;
-            var aHalf = Vector3.Max(a.Current.BoundsHalf(a.Shape), a.Previous.BoundsHalf(a.Shape));
+            var aHalf = Vector3.Max(a.Current.Bounds, a.Previous.Bounds);
             var aMin = Vector3.Min(a.Previous.Center, a.Current.Center) - aHalf;
             var aMax = Vector3.Max(a.Previous.Center, a.Current.Center) + aHalf;
             for (var j = 0; j < Colliders.Count; j++)
@@ -161,7 +161,7 @@ internal static class PhysicsWorld
                 if (b == a || b.IsDestroyed || (!a.IsTrigger && !b.IsTrigger)) continue;
                 if (b.Body is not null && (b.Body == a.Body || b.Id < a.Id)) continue;
 
-                var bHalf = Vector3.Max(b.Current.BoundsHalf(b.Shape), b.Previous.BoundsHalf(b.Shape));
+                var bHalf = Vector3.Max(b.Current.Bounds, b.Previous.Bounds);
                 var bMin = Vector3.Min(b.Previous.Center, b.Current.Center) - bHalf;
                 var bMax = Vector3.Max(b.Previous.Center, b.Current.Center) + bHalf;
                 var wasInside = a.Inside.Contains(b);

@@ -27,6 +27,6 @@ public sealed class SphereCollider : Collider
         var t = Transform;
         var s = t.LossyScale;
         var r = _radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-        return new ColliderPose { Center = t.TransformPoint(Center), Rotation = t.Rotation, HalfExtents = new Vector3(r) };
+        return ColliderPose.Make(ColliderShape.Sphere, t.TransformPoint(Center), t.Rotation, new Vector3(r));
     }
 }
