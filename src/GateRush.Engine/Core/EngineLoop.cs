@@ -36,6 +36,7 @@ public static class EngineLoop
             Time.BeginFrame(realDeltaSeconds);
             Input.Sample();
             World.RunStarts();
+            UIEventSystem.Process();
             RunPhysics();
             Tick(World.FrameTickers, HookMask.FrameTick);
             Routines.ResumeFrameWaiters();
