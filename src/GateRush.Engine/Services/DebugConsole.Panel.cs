@@ -147,7 +147,7 @@ public static partial class DebugConsole
                     ? $"{option.Label} ({option.Min.ToString(CultureInfo.InvariantCulture)} … {option.Max.ToString(CultureInfo.InvariantCulture)})"
                     : option.Label;
                 Text(t, label, FontSize, TextAlignment.Left, Color.White, new Vector2(0.02f, 0f), new Vector2(0.46f, 1f));
-                Button("Minus", t, new Vector2(0.47f, 0.1f), new Vector2(0.59f, 0.9f), ButtonColor, "−", () => Step(option, -1));
+                Button("Minus", t, new Vector2(0.47f, 0.1f), new Vector2(0.59f, 0.9f), ButtonColor, "-", () => Step(option, -1));
                 entry.Button = Button("Value", t, new Vector2(0.6f, 0.1f), new Vector2(0.87f, 0.9f), ButtonColor, "", () => BeginTyping(entry));
                 entry.Value = entry.Button.Label;
                 Button("Plus", t, new Vector2(0.88f, 0.1f), new Vector2(1f, 0.9f), ButtonColor, "+", () => Step(option, 1));
