@@ -139,9 +139,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
                         _alone.Add(r);
                         continue;
                     }
+                    var geometry = handle.Pick(r.Transform.LossyScale);
                     var bucket = BucketFor(_dynamic, r.Material);
-                    if (!bucket.Batch.CanFit(handle.Geometry)) continue; // 65536 vertices of small meshes: drop the excess
-                    bucket.Batch.Append(handle.Geometry, r.Transform.LocalToWorld, r.Material.Color);
+                    if (!bucket.Batch.CanFit(geometry)) continue; // 65536 vertices of small meshes: drop the excess
+                    bucket.Batch.Append(geometry, r.Transform.LocalToWorld, r.Material.Color);
                     break;
                 case ParticleEffect p:
                     if (p.SceneObject.ActiveInHierarchy && p.LiveParticles.Length > 0) _particles.Add(p);
@@ -207,7 +208,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             scratch.Clear();
             foreach (var r in b.Pending)
             {
-                var g = MeshHandle.For(r.Mesh).Geometry;
+                var g = MeshHandle.For(r.Mesh).Pick(r.Transform.LossyScale);
                 if (g.VertexCount > GeometryBatch.MaxVertices)
                 {
                     Log.Error($"Mesh '{r.Mesh.Name}' has {g.VertexCount} vertices, more than the {GeometryBatch.MaxVertices} one mesh may have; it is not drawn.");

@@ -83,40 +83,45 @@ internal sealed class UiDrawer
         var a = image.Color.A * alpha;
         if (a <= 0f) return;
         var tint = Convert.ToRl(image.Color, alpha);
-        var tex = TextureCache.Get(image.Sprite);
-        var sw = (float)tex.Width;
-        var sh = (float)tex.Height;
-        if (image.PreserveAspect && image.Sprite is not null && sw > 0 && sh > 0)
+        // Plain rectangles use the font texture's white corner, so they batch with the text.
+        var plain = (image.Sprite is null || ReferenceEquals(image.Sprite, Sprite.White)) && _fonts.HasWhite;
+        var tex = plain ? _fonts.Texture : TextureCache.Get(image.Sprite);
+        var full = plain ? _fonts.White : new RL.Rectangle(0, 0, tex.Width, tex.Height);
+        if (image.PreserveAspect && !plain && full.Width > 0 && full.Height > 0)
         {
-            var k = MathF.Min(r.Width / sw, r.Height / sh);
-            var w = sw * k;
-            var h = sh * k;
+            var k = MathF.Min(r.Width / full.Width, r.Height / full.Height);
+            var w = full.Width * k;
+            var h = full.Height * k;
             r = new UIRectangle(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
         }
+        var sx = full.X;
+        var sy = full.Y;
+        var sw = full.Width;
+        var sh = full.Height;
         var amount = image.FillAmount;
         switch (image.Fill)
         {
             case ImageFill.None:
-                Quad(tex, new RL.Rectangle(0, 0, sw, sh), r, tint);
+                Quad(tex, full, r, tint);
                 break;
             case ImageFill.Horizontal:
                 if (amount <= 0f) return;
                 if (!image.FillReversed)
-                    Quad(tex, new RL.Rectangle(0, 0, sw * amount, sh), r with { Width = r.Width * amount }, tint);
+                    Quad(tex, new RL.Rectangle(sx, sy, sw * amount, sh), r with { Width = r.Width * amount }, tint);
                 else
-                    Quad(tex, new RL.Rectangle(sw * (1 - amount), 0, sw * amount, sh), new UIRectangle(r.XMax - r.Width * amount, r.Y, r.Width * amount, r.Height), tint);
+                    Quad(tex, new RL.Rectangle(sx + sw * (1 - amount), sy, sw * amount, sh), new UIRectangle(r.XMax - r.Width * amount, r.Y, r.Width * amount, r.Height), tint);
                 break;
             case ImageFill.Vertical:
                 if (amount <= 0f) return;
                 if (!image.FillReversed) // from the bottom edge up
-                    Quad(tex, new RL.Rectangle(0, sh * (1 - amount), sw, sh * amount), new UIRectangle(r.X, r.YMax - r.Height * amount, r.Width, r.Height * amount), tint);
+                    Quad(tex, new RL.Rectangle(sx, sy + sh * (1 - amount), sw, sh * amount), new UIRectangle(r.X, r.YMax - r.Height * amount, r.Width, r.Height * amount), tint);
                 else
-                    Quad(tex, new RL.Rectangle(0, 0, sw, sh * amount), r with { Height = r.Height * amount }, tint);
+                    Quad(tex, new RL.Rectangle(sx, sy, sw, sh * amount), r with { Height = r.Height * amount }, tint);
                 break;
             case ImageFill.Radial:
                 if (amount <= 0f) return;
-                if (amount >= 1f) Quad(tex, new RL.Rectangle(0, 0, sw, sh), r, tint);
-                else Radial(tex, r, amount, image.FillReversed, tint);
+                if (amount >= 1f) Quad(tex, full, r, tint);
+                else Radial(tex, full, r, amount, image.FillReversed, tint);
                 break;
         }
     }
@@ -129,7 +134,7 @@ internal sealed class UiDrawer
     }
 
     /// <summary>A pie from twelve o'clock, clockwise (or counter-clockwise), clipped to the rectangle.</summary>
-    private void Radial(RL.Texture2D tex, UIRectangle r, float amount, bool counterClockwise, RL.Color tint)
+    private void Radial(RL.Texture2D tex, RL.Rectangle source, UIRectangle r, float amount, bool counterClockwise, RL.Color tint)
     {
         Use(tex);
         var centre = r.Center;
@@ -144,9 +149,9 @@ internal sealed class UiDrawer
         for (var s = 1; s <= segments; s++)
         {
             var next = EdgePoint(total * s / segments, counterClockwise, half);
-            Vertex(centre, Vector2.Zero, half);
-            Vertex(centre, prev, half);
-            Vertex(centre, next, half);
+            Vertex(tex, source, centre, Vector2.Zero, half);
+            Vertex(tex, source, centre, prev, half);
+            Vertex(tex, source, centre, next, half);
             prev = next;
         }
         RL.Rlgl.End();
@@ -163,11 +168,11 @@ internal sealed class UiDrawer
         return new Vector2(dx / m * half.X, dy / m * half.Y);
     }
 
-    private static void Vertex(Vector2 centre, Vector2 offset, Vector2 half)
+    private static void Vertex(RL.Texture2D tex, RL.Rectangle source, Vector2 centre, Vector2 offset, Vector2 half)
     {
         var u = half.X > 0 ? 0.5f + offset.X / (2 * half.X) : 0.5f;
         var v = half.Y > 0 ? 0.5f + offset.Y / (2 * half.Y) : 0.5f;
-        RL.Rlgl.TexCoord2f(u, v);
+        RL.Rlgl.TexCoord2f((source.X + u * source.Width) / tex.Width, (source.Y + v * source.Height) / tex.Height);
         RL.Rlgl.Vertex2f(centre.X + offset.X, centre.Y + offset.Y);
     }
 
@@ -209,7 +214,7 @@ internal sealed class UiDrawer
         var pos = 0;
         var lineIndex = 0;
         var x = LineStartX(r, _lines[0].Width, h);
-        Use(_fonts.Get(false).Font.Texture);
+        Use(_fonts.Texture);
         while (pos < s.Length)
         {
             RichTextToken token;
@@ -229,8 +234,6 @@ internal sealed class UiDrawer
                 case RichTextTokenKind.ColorOpen: color = token.Color with { A = token.Color.A * baseColor.A }; continue;
                 case RichTextTokenKind.ColorClose: color = baseColor; continue;
             }
-            var face = _fonts.Get(bold);
-            Use(face.Font.Texture);
             var tint = Convert.ToRl(color, alpha);
             var end = token.Start + token.Length;
             for (var i = token.Start; i < end; i++)
@@ -251,7 +254,7 @@ internal sealed class UiDrawer
                     codepoint = char.ConvertToUtf32(c, s[i + 1]);
                     i++;
                 }
-                x += face.Draw(codepoint, new Vector2(x, y), size, tint);
+                x += _fonts.Draw(codepoint, bold, new Vector2(x, y), size, tint);
                 if (c != ' ') Vertices += 4;
             }
         }

@@ -12,7 +12,21 @@ public static class PrimitiveGeometry
     public const int SphereSlices = 10;
     public const int RoundSides = 12;
 
+    /// <summary>Spheres no wider than this (in world units) are drawn with <see cref="SmallSphere"/>.</summary>
+    public const float SmallSphereSize = 1f;
+
     private static readonly Geometry?[] Cache = new Geometry?[(int)MeshShape.Custom];
+    private static Geometry? _smallSphere;
+
+    /// <summary>
+    /// A sphere with half the triangles, for small ones: this renderer pays per triangle, and at a phone's
+    /// distances a coin-sized sphere looks the same either way.
+    /// </summary>
+    public static Geometry SmallSphere => _smallSphere ??= Sphere(4, 8);
+
+    /// <summary>The geometry to draw for a mesh whose largest world scale is given.</summary>
+    public static Geometry For(Mesh mesh, float largestScale) =>
+        mesh.Shape == MeshShape.Sphere && largestScale <= SmallSphereSize ? SmallSphere : For(mesh);
 
     /// <summary>The shared geometry of a primitive shape, or the mesh's own triangles for a custom mesh.</summary>
     public static Geometry For(Mesh mesh)
