@@ -16,10 +16,10 @@ public sealed class GameWindow : IDisposable
 
     private readonly WindowOptions _options;
     private readonly RaylibRenderer _renderer;
+    private readonly RaylibAudio _audio = new();
     private long _lastFrame;
     private bool _everFocused;
     private bool _paused;
-    private float _volumeBeforePause = 1f;
     private int _targetFps = -1;
 
     private GameWindow(WindowOptions options)
@@ -35,6 +35,8 @@ public sealed class GameWindow : IDisposable
         _renderer.UpdatePicture();
         EngineLoop.Renderer = _renderer;
         Input.Source = new RaylibInput(() => _renderer.Picture);
+        _audio.Open();
+        Audio.Backend = _audio;
         _lastFrame = Stopwatch.GetTimestamp();
     }
 
@@ -93,18 +95,7 @@ public sealed class GameWindow : IDisposable
         var pause = RL.Raylib.IsWindowMinimized() || (_everFocused && !focused);
         if (pause == _paused) return pause;
         _paused = pause;
-        if (RL.Raylib.IsAudioDeviceReady())
-        {
-            if (pause)
-            {
-                _volumeBeforePause = RL.Raylib.GetMasterVolume();
-                RL.Raylib.SetMasterVolume(0f);
-            }
-            else
-            {
-                RL.Raylib.SetMasterVolume(_volumeBeforePause);
-            }
-        }
+        _audio.Paused = pause;
         // The time spent away is not game time.
         if (!pause) _lastFrame = Stopwatch.GetTimestamp();
         return pause;
@@ -122,6 +113,8 @@ public sealed class GameWindow : IDisposable
     {
         if (ReferenceEquals(EngineLoop.Renderer, _renderer)) EngineLoop.Renderer = null;
         if (Input.Source is RaylibInput) Input.Source = null;
+        if (ReferenceEquals(Audio.Backend, _audio)) Audio.Backend = null;
+        _audio.Dispose();
         _renderer.Dispose();
         RL.Raylib.CloseWindow();
     }

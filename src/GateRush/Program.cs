@@ -4,7 +4,7 @@ using GateRush.Engine;
 using GateRush.Engine.Raylib;
 
 // Options: --frames N (stop after N frames), --screenshot PATH (PNG of the last frame), --uncapped (no frame-rate cap),
-// --render-scale S (draw the 3D scene at S of the picture's size, 0.1 to 1).
+// --render-scale S (draw the 3D scene at S of the picture's size, 0.1 to 1), --size WxH (the window's size).
 if (!TryParse(args, out var options, out var renderScale, out var problem))
 {
     Console.Error.WriteLine(problem);
@@ -30,7 +30,7 @@ return 0;
 static bool TryParse(string[] args, out WindowOptions options, out float renderScale, out string problem)
 {
     renderScale = 1f;
-    int frames = 0;
+    int frames = 0, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
     string? shot = null;
     var uncapped = false;
     options = new WindowOptions();
@@ -49,14 +49,25 @@ static bool TryParse(string[] args, out WindowOptions options, out float renderS
                                        && renderScale >= RenderScale.Minimum && renderScale <= 1f:
                 i++;
                 break;
+            case "--size" when i + 1 < args.Length && TrySize(args[i + 1], out width, out height):
+                i++;
+                break;
             case "--uncapped":
                 uncapped = true;
                 break;
             default:
-                problem = $"Unknown or incomplete option '{args[i]}': use --frames N, --screenshot PATH, --render-scale S (0.1 to 1) and --uncapped.";
+                problem = $"Unknown or incomplete option '{args[i]}': use --frames N, --screenshot PATH, --render-scale S (0.1 to 1), --size WxH and --uncapped.";
                 return false;
         }
     }
-    options = new WindowOptions { Frames = frames, ScreenshotPath = shot, Uncapped = uncapped };
+    options = new WindowOptions { Frames = frames, ScreenshotPath = shot, Uncapped = uncapped, Width = width, Height = height };
     return true;
+}
+
+static bool TrySize(string text, out int width, out int height)
+{
+    height = 0;
+    var x = text.IndexOf('x');
+    return int.TryParse(text.AsSpan(0, Math.Max(0, x)), NumberStyles.None, CultureInfo.InvariantCulture, out width) && width >= 180
+        && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) && height >= 320;
 }

@@ -55,6 +55,12 @@ internal static class Showcase
         image.Sprite = RoundSprite();
         image.Color = Badge;
 
+        var marker = Ui("Pointer", canvasObject, Vector2.Zero, Vector2.Zero, new Vector2(120f, 120f));
+        var markerImage = marker.AddComponent<Image>();
+        markerImage.Sprite = badge.GetComponent<Image>()!.Sprite;
+        markerImage.Color = Color.Clear;
+        marker.AddComponent<PointerMarker>();
+
         var bar = Ui("Progress", canvasObject, new Vector2(0.5f, 0f), new Vector2(-120f, 90f), new Vector2(600f, 40f));
         bar.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);
         var fill = Ui("Fill", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 40f));
@@ -139,6 +145,20 @@ internal static class Showcase
         }
 
         protected override void OnDestroyed() => _material?.Destroy();
+    }
+
+    /// <summary>Shows a green disc under the primary pointer while it is held: input reaching the engine, visibly.</summary>
+    private sealed class PointerMarker : Component
+    {
+        public static readonly Color Held = Color.FromBytes(0, 230, 90);
+
+        protected override void OnFrameTick()
+        {
+            var image = GetComponent<Image>()!;
+            var rect = GetComponent<UIRect>()!;
+            image.Color = Input.PointerHeld ? Held : Color.Clear;
+            if (Input.PointerHeld && rect.Canvas is { } canvas) rect.AnchoredPosition = canvas.PixelsToCanvas(Input.PointerPosition);
+        }
     }
 
     /// <summary>Turns its object slowly, so a running window shows that frames advance.</summary>

@@ -16,6 +16,44 @@ public static class Display
     }
 }
 
+/// <summary>xdotool sends real pointer events to the window; CI installs it.</summary>
+public static class Pointer
+{
+    public static readonly bool Available = OnPath("xdotool");
+
+    public static string? Missing => Display.Missing ?? (Available ? null : "xdotool is not installed (apt-get install xdotool).");
+
+    public static void Require()
+    {
+        if (Missing is not null) Assert.Fail($"CI is set but pointer events cannot be sent: {Missing}");
+    }
+
+    /// <summary>Runs xdotool and returns what it printed; fails the test when it fails.</summary>
+    public static string Xdotool(params string[] args)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(30_000), "xdotool " + string.Join(' ', args) + " did not finish");
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+        return output.Result;
+    }
+
+    private static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, tool)));
+}
+
+/// <summary>A fact that needs a real window and real pointer events.</summary>
+public sealed class PointerFactAttribute : FactAttribute
+{
+    public PointerFactAttribute()
+    {
+        if (Pointer.Missing is not null && !Display.InCi) Skip = Pointer.Missing;
+    }
+}
+
 /// <summary>A fact that needs a real window.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {

@@ -24,7 +24,28 @@ public static class TheProgram
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs the program with the arguments; <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static Result Run(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Result Run(IReadOnlyDictionary<string, string?>? environment, params string[] args) => Start(environment, args).Finish();
+
+    /// <summary>A started program, to be driven while it runs and then finished.</summary>
+    public sealed class Running(Process process, Task<string> output, Task<string> errors)
+    {
+        public Process Process { get; } = process;
+
+        public Result Finish()
+        {
+            if (!Process.WaitForExit(TimeLimit))
+            {
+                Process.Kill(entireProcessTree: true);
+                Assert.Fail($"The program did not finish within {TimeLimit.TotalSeconds} s. Output so far: {output.Result}{errors.Result}");
+            }
+            Process.WaitForExit();
+            var result = new Result(Process.ExitCode, output.Result, errors.Result);
+            Process.Dispose();
+            return result;
+        }
+    }
+
+    public static Running Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         // The program is built in the same configuration as these tests.
         var configuration = typeof(TheProgram).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
@@ -45,16 +66,8 @@ public static class TheProgram
                 if (value is null) info.Environment.Remove(key);
                 else info.Environment[key] = value;
             }
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"The program did not finish within {TimeLimit.TotalSeconds} s. Output so far: {output.Result}{errors.Result}");
-        }
-        process.WaitForExit();
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        var process = Process.Start(info)!;
+        return new Running(process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
     }
 
     private static string FindRoot()
