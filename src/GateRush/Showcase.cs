@@ -23,6 +23,8 @@ internal static class Showcase
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.ClearColor = Sky;
+        camera.SkyTop = Color.FromBytes(60, 140, 235);
+        camera.SkyBottom = Color.FromBytes(175, 220, 250);
         cameraObject.Transform.Position = new Vector3(0f, 4f, -7f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0.5f, 6f));
         cameraObject.AddComponent<EdgeShade>();
@@ -38,7 +40,8 @@ internal static class Showcase
         Shape("Right sphere", Mesh.Sphere, new Vector3(2.6f, 1f, 4f), new Vector3(2f, 2f, 2f), RightSphere);
         Shape("Cylinder", Mesh.Cylinder, new Vector3(-1.2f, 0.75f, 12f), new Vector3(1.2f, 1.5f, 1.2f), Color.FromBytes(250, 200, 40));
         Shape("Cone", Mesh.Cone, new Vector3(1.4f, 0.75f, 12f), new Vector3(1.4f, 1.5f, 1.4f), Color.FromBytes(250, 130, 30));
-        var spinner = Shape("Spinner", Mesh.Box, new Vector3(0f, 1.2f, 20f), new Vector3(1f, 1f, 1f), Color.White);
+        var spinner = Shape("Spinner", Mesh.Box, new Vector3(0f, 1.2f, 20f), new Vector3(1.4f, 1.4f, 1.4f), Color.White);
+        spinner.GetComponent<MeshRenderer>()!.Material.Texture = Checker();
         spinner.AddComponent<Spin>();
 
         var canvasObject = new SceneObject("Canvas");
@@ -91,6 +94,22 @@ internal static class Showcase
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
         return obj;
+    }
+
+    /// <summary>A checkerboard of 4x4 squares, for a textured material.</summary>
+    private static Sprite Checker()
+    {
+        const int n = 32;
+        var px = new byte[n * n * 4];
+        for (var i = 0; i < n * n; i++)
+        {
+            var light = (i % n / 8 + i / n / 8) % 2 == 0;
+            px[i * 4] = 255;
+            px[i * 4 + 1] = light ? (byte)255 : (byte)120;
+            px[i * 4 + 2] = light ? (byte)255 : (byte)40;
+            px[i * 4 + 3] = 255;
+        }
+        return Sprite.FromPixels("Checker", n, n, px);
     }
 
     /// <summary>A white disc with a soft edge, made in code so the showcase needs no files.</summary>

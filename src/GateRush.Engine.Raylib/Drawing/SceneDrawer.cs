@@ -144,14 +144,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
                     if (!bucket.Batch.CanFit(geometry)) continue; // 65536 vertices of small meshes: drop the excess
                     bucket.Batch.Append(geometry, r.Transform.LocalToWorld, r.Material.Color);
                     break;
-                case ParticleEffect p:
-                    if (p.SceneObject.ActiveInHierarchy && p.LiveParticles.Length > 0) _particles.Add(p);
-                    break;
                 case DirectionalLight l:
                     if (light is null && l.SceneObject.ActiveInHierarchy) light = l;
                     break;
             }
         }
+        var effects = ParticleEffect.ActiveEffects;
+        for (var i = 0; i < effects.Count; i++)
+            if (effects[i].IsActiveAndEnabled && effects[i].LiveParticles.Length > 0) _particles.Add(effects[i]);
         signature = signature * 31 + staticCount;
         if (signature != _staticSignature)
         {
