@@ -4,8 +4,10 @@ using GateRush.Engine;
 using GateRush.Engine.Raylib;
 
 // Options: --frames N (stop after N frames), --screenshot PATH (PNG of the last frame), --uncapped (no frame-rate cap),
-// --render-scale S (draw the 3D scene at S of the picture's size, 0.1 to 1), --size WxH (the window's size).
-if (!TryParse(args, out var options, out var renderScale, out var problem))
+// --render-scale S (draw the 3D scene at S of the picture's size, 0.1 to 1), --size WxH (the window's size),
+// --effect-shader FILE (a GLSL 330 fragment shader for the showcase camera's image effect; it gets texture0, fragTexCoord,
+// and the uniforms float _Power, vec4 _Center, vec4 _Tint).
+if (!TryParse(args, out var options, out var renderScale, out var effectShader, out var problem))
 {
     Console.Error.WriteLine(problem);
     return 2;
@@ -21,15 +23,17 @@ if (why is not null)
 using (var window = GameWindow.Open(options))
 {
     RenderScale.ResizeBuffers(renderScale, renderScale);
+    Showcase.EffectShaderPath = effectShader;
     Scene.Load(Showcase.Definition);
     window.Run();
     if (options.ScreenshotPath is not null && window.Renderer.LastScreenshot is null) return 3;
 }
 return 0;
 
-static bool TryParse(string[] args, out WindowOptions options, out float renderScale, out string problem)
+static bool TryParse(string[] args, out WindowOptions options, out float renderScale, out string? effectShader, out string problem)
 {
     renderScale = 1f;
+    effectShader = null;
     int frames = 0, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
     string? shot = null;
     var uncapped = false;
@@ -52,11 +56,19 @@ static bool TryParse(string[] args, out WindowOptions options, out float renderS
             case "--size" when i + 1 < args.Length && TrySize(args[i + 1], out width, out height):
                 i++;
                 break;
+            case "--effect-shader" when i + 1 < args.Length:
+                effectShader = Path.GetFullPath(args[++i]);
+                if (!File.Exists(effectShader))
+                {
+                    problem = $"There is no shader file at {effectShader}: give the path of a GLSL fragment shader.";
+                    return false;
+                }
+                break;
             case "--uncapped":
                 uncapped = true;
                 break;
             default:
-                problem = $"Unknown or incomplete option '{args[i]}': use --frames N, --screenshot PATH, --render-scale S (0.1 to 1), --size WxH and --uncapped.";
+                problem = $"Unknown or incomplete option '{args[i]}': use --frames N, --screenshot PATH, --render-scale S (0.1 to 1), --size WxH, --effect-shader FILE and --uncapped.";
                 return false;
         }
     }

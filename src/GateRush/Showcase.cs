@@ -17,6 +17,9 @@ internal static class Showcase
 
     public static readonly SceneDefinition Definition = new("Showcase", Build);
 
+    /// <summary>A GLSL fragment shader to use for the camera's image effect instead of the built-in edge shade, to try one out.</summary>
+    public static string? EffectShaderPath { get; set; }
+
     private static void Build()
     {
         var cameraObject = new SceneObject("Camera");
@@ -156,7 +159,9 @@ internal static class Showcase
 
         public void OnRenderImage(RenderImage source, RenderImage destination)
         {
-            _material ??= new EffectMaterial(Shader.FromSource("Edge shade", Source));
+            _material ??= new EffectMaterial(EffectShaderPath is { } path
+                ? Shader.FromSource(Path.GetFileName(path), File.ReadAllText(path))
+                : Shader.FromSource("Edge shade", Source));
             _material.SetFloat(PowerId, 0.9f);
             _material.SetVector(CenterId, Vector4.Zero);
             _material.SetColor(TintId, new Color(0.05f, 0.05f, 0.15f));
