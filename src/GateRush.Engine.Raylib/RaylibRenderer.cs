@@ -54,8 +54,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         _gpu?.BeginFrame();
         RL.Raylib.BeginDrawing();
-        RL.Raylib.ClearBackground(RL.Color.Black);
         var box = Picture;
+        // Black bars around the picture; a picture that fills the window is cleared by the scene alone.
+        if (box.Width != RL.Raylib.GetRenderWidth() || box.Height != RL.Raylib.GetRenderHeight()) RL.Raylib.ClearBackground(RL.Color.Black);
         var camera = Camera.Main;
         CollectEffects(camera);
 
@@ -63,7 +64,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (_effects.Count == 0 && !scaled)
         {
             UsePicture(box);
-            _scene.Draw(camera, box.Width, box.Height);
+            _scene.Draw(camera, box.Width, box.Height, box);
         }
         else
         {
@@ -101,7 +102,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _source = Ensure(_source, bw, bh);
         var src = RaylibRenderImages.TextureOf(_source);
         RL.Raylib.BeginTextureMode(src);
-        RL.Raylib.ClearBackground(RL.Color.Black); // the depth buffer above all
         _scene.Draw(camera, bw, bh);
         RL.Raylib.EndTextureMode();
 

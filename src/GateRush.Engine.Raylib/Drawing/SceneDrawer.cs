@@ -50,17 +50,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public int DrawCalls { get; private set; }
     public int Vertices { get; private set; }
 
-    /// <summary>Draws the background and the scene into the bound target of the given size.</summary>
-    public void Draw(Camera? camera, int width, int height)
+    /// <summary>
+    /// Clears and draws the scene into the bound target of the given size. With <paramref name="region"/> (the picture's
+    /// part of the window) the clear stays inside it; otherwise it covers the whole target.
+    /// </summary>
+    public void Draw(Camera? camera, int width, int height, Letterbox? region = null)
     {
         DrawCalls = 0;
         Vertices = 0;
-        if (camera is null)
-        {
-            RL.Raylib.DrawRectangle(0, 0, width, height, RL.Color.Black);
-            return;
-        }
-        DrawBackground(camera, width, height);
+        // Clearing to the sky colour costs less than painting a rectangle over the picture.
+        Clear(camera is null || camera.SkyTop is not null ? Color.Black : camera.ClearColor, region);
+        if (camera is null) return;
+        if (camera.SkyTop is { } top)
+            RL.Raylib.DrawRectangleGradientV(0, 0, width, height, Convert.ToRl(top), Convert.ToRl(camera.SkyBottom));
         RL.Rlgl.DrawRenderBatchActive();
 
         Gather(out var light);
@@ -102,12 +104,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private readonly Bucket _aloneBucket = new(null, true);
 
-    private void DrawBackground(Camera camera, int width, int height)
+    private static void Clear(Color color, Letterbox? region)
     {
-        if (camera.SkyTop is { } top)
-            RL.Raylib.DrawRectangleGradientV(0, 0, width, height, Convert.ToRl(top), Convert.ToRl(camera.SkyBottom));
-        else
-            RL.Raylib.DrawRectangle(0, 0, width, height, Convert.ToRl(camera.ClearColor with { A = 1f }));
+        RL.Rlgl.DrawRenderBatchActive();
+        if (region is { } b)
+        {
+            RL.Rlgl.EnableScissorTest();
+            RL.Rlgl.Scissor(b.X, RL.Raylib.GetRenderHeight() - b.Y - b.Height, b.Width, b.Height);
+        }
+        var c = Convert.ToRl(color);
+        RL.Rlgl.ClearColor(c.R, c.G, c.B, 255);
+        RL.Rlgl.ClearScreenBuffers();
+        if (region is not null) RL.Rlgl.DisableScissorTest();
     }
 
     private void Gather(out DirectionalLight? light)
