@@ -47,6 +47,11 @@ internal static class Showcase
         spinner.GetComponent<MeshRenderer>()!.Material.Texture = Checker();
         spinner.AddComponent<Spin>();
 
+        var hill = new SceneObject("Hill");
+        hill.Transform.Position = new Vector3(-10f, 0f, 32f);
+        hill.Transform.LocalScale = new Vector3(9f, 4f, 9f);
+        hill.AddComponent<MeshRenderer>().Mesh = Hill();
+
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();
 
@@ -97,6 +102,36 @@ internal static class Showcase
         rect.AnchoredPosition = position;
         rect.SizeDelta = size;
         return obj;
+    }
+
+    /// <summary>A round hill made in code, with its colour in the vertices: a custom mesh big enough to be drawn on its own.</summary>
+    private static Mesh Hill()
+    {
+        const int n = 24;
+        var vertices = new Vector3[(n + 1) * (n + 1)];
+        var colors = new Color[vertices.Length];
+        for (var z = 0; z <= n; z++)
+            for (var x = 0; x <= n; x++)
+            {
+                float u = x / (float)n - 0.5f, w = z / (float)n - 0.5f;
+                var h = MathF.Exp(-(u * u + w * w) * 12f);
+                vertices[z * (n + 1) + x] = new Vector3(u, h, w);
+                colors[z * (n + 1) + x] = Color.Lerp(Color.FromBytes(70, 160, 70), Color.FromBytes(230, 230, 200), h);
+            }
+        var indices = new int[n * n * 6];
+        var k = 0;
+        for (var z = 0; z < n; z++)
+            for (var x = 0; x < n; x++)
+            {
+                int a = z * (n + 1) + x, b = a + n + 1;
+                indices[k++] = a;
+                indices[k++] = b;
+                indices[k++] = b + 1;
+                indices[k++] = a;
+                indices[k++] = b + 1;
+                indices[k++] = a + 1;
+            }
+        return Mesh.Custom("Hill", vertices, indices, colors: colors);
     }
 
     /// <summary>A checkerboard of 4x4 squares, for a textured material.</summary>

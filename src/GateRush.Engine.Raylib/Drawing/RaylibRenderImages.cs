@@ -6,7 +6,7 @@ namespace GateRush.Engine.Raylib;
 /// <summary>Render images as native render textures, and copies between them through GLSL programs.</summary>
 internal sealed class RaylibRenderImages : IRenderImageBackend, IDisposable
 {
-    private readonly List<CompiledShader> _shaders = new();
+    private readonly List<Shader> _shaders = new();
 
     private sealed class Target
     {
@@ -99,7 +99,7 @@ internal sealed class RaylibRenderImages : IRenderImageBackend, IDisposable
             Log.Error($"Shader '{shader.Name}' did not compile; copies through it are plain copies.");
         }
         shader.BackendHandle = c;
-        _shaders.Add(c);
+        _shaders.Add(shader);
         return c.Failed ? null : c.Shader;
     }
 
@@ -107,8 +107,12 @@ internal sealed class RaylibRenderImages : IRenderImageBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var s in _shaders)
-            if (!s.Failed && s.Shader.Id != 0) RL.Raylib.UnloadShader(s.Shader);
+        // Programs belong to this window's GL context: forget them on their shaders so another window compiles its own.
+        foreach (var shader in _shaders)
+        {
+            if (shader.BackendHandle is CompiledShader { Failed: false } c && c.Shader.Id != 0) RL.Raylib.UnloadShader(c.Shader);
+            shader.BackendHandle = null;
+        }
         _shaders.Clear();
     }
 }

@@ -27,6 +27,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly List<MeshRenderer> _alone = new();
     private readonly List<ParticleEffect> _particles = new();
     private readonly Bucket _particleBucket;
+    private readonly Bucket _aloneBucket = new(null, true);
+    private readonly List<MeshHandle> _uploadedAlone = new();
     private long _staticSignature = long.MinValue;
 
     public SceneDrawer()
@@ -84,7 +86,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var r in _alone)
         {
             var handle = MeshHandle.For(r.Mesh);
-            handle.Gpu ??= UploadAlone(handle.Geometry);
+            if (handle.Gpu is null)
+            {
+                handle.Gpu = UploadAlone(handle.Geometry);
+                _uploadedAlone.Add(handle);
+            }
             var bucket = _aloneBucket;
             bucket.Set(r.Material.Texture, r.Material.Lit);
             SetMaterialColor(r.Material.Color);
@@ -101,8 +107,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
         RL.Rlgl.LoadIdentity();
     }
-
-    private readonly Bucket _aloneBucket = new(null, true);
 
     private static void Clear(Color color, Letterbox? region)
     {
@@ -342,6 +346,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var b in _static) b.DisposeMeshes();
         foreach (var b in _dynamic) b.DisposeMeshes();
         _particleBucket.DisposeMeshes();
+        // GPU copies belong to this window's context; a later window uploads its own.
+        foreach (var h in _uploadedAlone)
+        {
+            h.Gpu?.Dispose();
+            h.Gpu = null;
+        }
+        _uploadedAlone.Clear();
         RL.Raylib.UnloadTexture(_particleTexture);
         RL.Raylib.UnloadShader(_shader);
     }

@@ -11,7 +11,7 @@ internal sealed class TextureHandle
 /// <summary>Uploads sprites on first use; a file that cannot be read is reported once and drawn as white.</summary>
 internal static unsafe class TextureCache
 {
-    private static readonly List<TextureHandle> Loaded = new();
+    private static readonly List<Sprite> Loaded = new();
     private static RL.Texture2D _white;
 
     public static RL.Texture2D White => _white.Id != 0 ? _white : _white = Upload(Sprite.White);
@@ -22,7 +22,7 @@ internal static unsafe class TextureCache
         if (sprite.BackendHandle is TextureHandle h) return h.Texture;
         var handle = new TextureHandle { Texture = Upload(sprite) };
         sprite.BackendHandle = handle;
-        Loaded.Add(handle);
+        Loaded.Add(sprite);
         return handle.Texture;
     }
 
@@ -55,10 +55,14 @@ internal static unsafe class TextureCache
         return tex;
     }
 
+    /// <summary>Frees every uploaded texture and forgets it on its sprite, so a later window uploads it again.</summary>
     public static void UnloadAll()
     {
-        foreach (var h in Loaded)
-            if (h.Texture.Id != 0 && h.Texture.Id != _white.Id) RL.Raylib.UnloadTexture(h.Texture);
+        foreach (var sprite in Loaded)
+        {
+            if (sprite.BackendHandle is TextureHandle h && h.Texture.Id != 0 && h.Texture.Id != _white.Id) RL.Raylib.UnloadTexture(h.Texture);
+            sprite.BackendHandle = null;
+        }
         Loaded.Clear();
         if (_white.Id != 0) RL.Raylib.UnloadTexture(_white);
         _white = default;

@@ -16,6 +16,8 @@ public static unsafe class DisplayCheck
     /// <summary>One sentence saying what is missing and what to do, or null when a window with OpenGL 3.3 can be made.</summary>
     public static string? WhyNoWindow()
     {
+        // Elsewhere the native library finds its display itself; the crash it guards against is X11's.
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
