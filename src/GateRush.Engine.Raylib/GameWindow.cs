@@ -96,6 +96,7 @@ public sealed class GameWindow : IDisposable
         if (pause == _paused) return pause;
         _paused = pause;
         _audio.Paused = pause;
+        Log.Info(pause ? "Paused: the window is minimised or lost focus." : "Resumed.");
         // The time spent away is not game time.
         if (!pause) _lastFrame = Stopwatch.GetTimestamp();
         return pause;

@@ -31,8 +31,21 @@ public static class TheProgram
     {
         public Process Process { get; } = process;
 
+        public bool Finished { get; private set; }
+
+        /// <summary>Ends it at once if it is still running (clean-up after a failed test).</summary>
+        public void Stop()
+        {
+            if (Finished) return;
+            Finished = true;
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.WaitForExit();
+            Process.Dispose();
+        }
+
         public Result Finish()
         {
+            Finished = true;
             if (!Process.WaitForExit(TimeLimit))
             {
                 Process.Kill(entireProcessTree: true);
