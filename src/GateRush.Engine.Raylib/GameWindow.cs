@@ -92,7 +92,7 @@ public sealed class GameWindow : IDisposable
         var focused = RL.Raylib.IsWindowFocused();
         _everFocused |= focused;
         // A window that never had focus (no window manager, as under Xvfb) is not held back for it.
-        var pause = RL.Raylib.IsWindowMinimized() || (_everFocused && !focused);
+        var pause = _options.PauseWhenInactive && (RL.Raylib.IsWindowMinimized() || (_everFocused && !focused));
         if (pause == _paused) return pause;
         _paused = pause;
         _audio.Paused = pause;

@@ -16,5 +16,8 @@ public sealed class WindowOptions
     /// <summary>Ignore the target frame rate and draw as fast as possible.</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Pause the game while the window is minimised or unfocused (benchmarks turn it off to measure steadily).</summary>
+    public bool PauseWhenInactive { get; init; } = true;
+
     public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Fonts");
 }

@@ -26,7 +26,7 @@ public sealed class RenderBenchmark : IBenchmark
         }
         EngineReset.ResetAll();
         Log.WriteToConsole = false;
-        using var window = GameWindow.Open(new WindowOptions { Uncapped = true, Frames = 0 });
+        using var window = GameWindow.Open(new WindowOptions { Uncapped = true, PauseWhenInactive = false });
         Scene.Load(RepresentativeScene.Definition);
 
         for (var i = 0; i < Warmup; i++) window.StepFrame();
