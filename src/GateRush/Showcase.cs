@@ -79,6 +79,8 @@ internal static class Showcase
         fillImage.Color = Color.FromBytes(255, 210, 60);
         fillImage.Fill = ImageFill.Horizontal;
         fillImage.FillAmount = 0.6f;
+
+        ShowcaseMotion.Add(canvasObject);
     }
 
     private static SceneObject Shape(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color, bool isStatic = false)
