@@ -43,7 +43,7 @@ public sealed class Mesh
     /// <summary>Per-vertex colours, multiplied with the material's colour; empty for white.</summary>
     public Color[] Colors { get; private set; } = Array.Empty<Color>();
 
-    /// <summary>Three indices per triangle, counter-clockwise seen from the front.</summary>
+    /// <summary>Three indices per triangle, wound so that cross(b - a, c - a) points out of the front face (clockwise seen from the front in this left-handed world).</summary>
     public int[] Indices { get; private set; } = Array.Empty<int>();
 
     /// <summary>Bumped whenever the geometry changes, so the backend re-uploads it.</summary>
