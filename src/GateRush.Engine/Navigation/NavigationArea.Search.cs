@@ -85,18 +85,18 @@ public sealed partial class NavigationArea
         }
         var best = float.MaxValue;
         for (var dz = -reach; dz <= reach; dz++)
-        for (var dx = -reach; dx <= reach; dx++)
-        {
-            int cx = x + dx, cz = z + dz;
-            if (cx < 0 || cz < 0 || cx >= _width || cz >= _depth || _blocked[cz * _width + cx]) continue;
-            var c = CellCentre(cz * _width + cx);
-            var d = Vector3.DistanceSquared(c, p);
-            if (d < best && d <= SnapDistance * SnapDistance + _cell * _cell)
+            for (var dx = -reach; dx <= reach; dx++)
             {
-                best = d;
-                cell = cz * _width + cx;
+                int cx = x + dx, cz = z + dz;
+                if (cx < 0 || cz < 0 || cx >= _width || cz >= _depth || _blocked[cz * _width + cx]) continue;
+                var c = CellCentre(cz * _width + cx);
+                var d = Vector3.DistanceSquared(c, p);
+                if (d < best && d <= SnapDistance * SnapDistance + _cell * _cell)
+                {
+                    best = d;
+                    cell = cz * _width + cx;
+                }
             }
-        }
         if (cell < 0) return false;
         p = CellCentre(cell);
         return true;
@@ -181,18 +181,18 @@ public sealed partial class NavigationArea
             var cz = cur / _width;
             var g = _cost[cur];
             for (var dz = -1; dz <= 1; dz++)
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                if (dx == 0 && dz == 0) continue;
-                int nx = cx + dx, nz = cz + dz;
-                if (Blocked(nx, nz)) continue;
-                if (dx != 0 && dz != 0 && (Blocked(cx + dx, cz) || Blocked(cx, cz + dz))) continue;
-                var n = nz * _width + nx;
-                var ng = g + (dx != 0 && dz != 0 ? Diagonal : 1f);
-                if (_stamp[n] == gen && (_closed[n] || _cost[n] <= ng)) continue;
-                Visit(n, cur, ng, gen);
-                Push(n, ng + Heuristic(n, tx, tz));
-            }
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dz == 0) continue;
+                    int nx = cx + dx, nz = cz + dz;
+                    if (Blocked(nx, nz)) continue;
+                    if (dx != 0 && dz != 0 && (Blocked(cx + dx, cz) || Blocked(cx, cz + dz))) continue;
+                    var n = nz * _width + nx;
+                    var ng = g + (dx != 0 && dz != 0 ? Diagonal : 1f);
+                    if (_stamp[n] == gen && (_closed[n] || _cost[n] <= ng)) continue;
+                    Visit(n, cur, ng, gen);
+                    Push(n, ng + Heuristic(n, tx, tz));
+                }
         }
         return false;
     }

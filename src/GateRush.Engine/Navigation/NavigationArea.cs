@@ -115,13 +115,13 @@ public sealed partial class NavigationArea : Component
         var z0 = Math.Max(0, (int)MathF.Floor((min.Z - _origin.Z) / _cell));
         var z1 = Math.Min(_depth - 1, (int)MathF.Floor((max.Z - _origin.Z) / _cell));
         for (var z = z0; z <= z1; z++)
-        for (var x = x0; x <= x1; x++)
-        {
-            // A cell is blocked when its centre lies inside the grown box.
-            var cx = _origin.X + (x + 0.5f) * _cell;
-            var cz = _origin.Z + (z + 0.5f) * _cell;
-            if (cx >= min.X && cx <= max.X && cz >= min.Z && cz <= max.Z) _blocked[z * _width + x] = true;
-        }
+            for (var x = x0; x <= x1; x++)
+            {
+                // A cell is blocked when its centre lies inside the grown box.
+                var cx = _origin.X + (x + 0.5f) * _cell;
+                var cz = _origin.Z + (z + 0.5f) * _cell;
+                if (cx >= min.X && cx <= max.X && cz >= min.Z && cz <= max.Z) _blocked[z * _width + x] = true;
+            }
     }
 
     /// <summary>Whether the point is on a walkable cell of the baked grid.</summary>

@@ -29,7 +29,7 @@ public static class UIRectExtensions
             case AnchorPresets.HorStretchMiddle: Set(source, 0f, 0.5f, 1f, 0.5f); break;
             case AnchorPresets.HorStretchBottom: Set(source, 0f, 0f, 1f, 0f); break;
             case AnchorPresets.StretchAll: Set(source, 0f, 0f, 1f, 1f); break;
-            // BottomStretch and values outside the presets leave the anchors as they are.
+                // BottomStretch and values outside the presets leave the anchors as they are.
         }
     }
 
