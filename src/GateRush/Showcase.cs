@@ -83,7 +83,7 @@ internal static class Showcase
         ShowcaseMotion.Add(canvasObject);
     }
 
-    private static SceneObject Shape(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color, bool isStatic = false)
+    internal static SceneObject Shape(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color, bool isStatic = false)
     {
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
@@ -95,7 +95,7 @@ internal static class Showcase
         return obj;
     }
 
-    private static SceneObject Ui(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static SceneObject Ui(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var obj = new SceneObject(name, parent.Transform);
         var rect = obj.AddComponent<UIRect>();

@@ -17,10 +17,10 @@ internal static class ShowcaseMotion
 
     public static void Add(SceneObject canvas)
     {
-        var cube = Shape("Tweened cube", Mesh.Box, new Vector3(0f, 0.6f, 8f), new Vector3(0.9f), Lavender);
+        var cube = Showcase.Shape("Tweened cube", Mesh.Box, new Vector3(0f, 0.6f, 8f), new Vector3(0.9f), Lavender);
         cube.AddComponent<Bob>();
 
-        var beacon = Shape("Beacon", Mesh.Cylinder, new Vector3(3.8f, 0.6f, 10f), new Vector3(0.8f, 1.2f, 0.8f), Beacon);
+        var beacon = Showcase.Shape("Beacon", Mesh.Cylinder, new Vector3(3.8f, 0.6f, 10f), new Vector3(0.8f, 1.2f, 0.8f), Beacon);
         AnimateBeacon(beacon);
 
         var fountain = new SceneObject("Fountain");
@@ -48,17 +48,6 @@ internal static class ShowcaseMotion
         var options = new SceneObject("Debug options").AddComponent<ConsoleHookup>();
         options.Fountain = fx;
         options.Cube = cube;
-    }
-
-    private static SceneObject Shape(string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
-    {
-        var obj = new SceneObject(name);
-        obj.Transform.Position = position;
-        obj.Transform.LocalScale = scale;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material(color);
-        return obj;
     }
 
     /// <summary>"Open" swells the beacon in a looping clip, "Close" settles it; a routine alternates them.</summary>
@@ -104,11 +93,7 @@ internal static class ShowcaseMotion
 
     private static void AddButton(SceneObject canvas, SceneObject cube)
     {
-        var obj = new SceneObject("Tap button", canvas.Transform);
-        var rect = obj.AddComponent<UIRect>();
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.AnchoredPosition = new Vector2(230f, 330f);
-        rect.SizeDelta = new Vector2(340f, 130f);
+        var obj = Showcase.Ui("Tap button", canvas, Vector2.Zero, new Vector2(230f, 330f), new Vector2(340f, 130f));
         var image = obj.AddComponent<Image>();
         image.Color = ButtonIdle;
 
@@ -130,11 +115,7 @@ internal static class ShowcaseMotion
 
     private static void AddBlendLabel(SceneObject canvas)
     {
-        var obj = new SceneObject("Blend label", canvas.Transform);
-        var rect = obj.AddComponent<UIRect>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
-        rect.AnchoredPosition = new Vector2(0f, -280f);
-        rect.SizeDelta = new Vector2(900f, 70f);
+        var obj = Showcase.Ui("Blend label", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(900f, 70f));
         var text = obj.AddComponent<PlainText>();
         text.FontSize = 44f;
         text.Color = Color.White;

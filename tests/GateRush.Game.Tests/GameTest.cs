@@ -1,32 +1,8 @@
-using GateRush.Engine;
+using GateRush.Testing;
 
 namespace GateRush.Game.Tests;
 
-/// <summary>Base of game tests: a clean engine, a prefs folder of its own, and a quiet log.</summary>
-public abstract class GameTest : IDisposable
+/// <summary>Base of game tests: each starts from a clean engine, registries and prefs included.</summary>
+public abstract class GameTest : CleanEngineTest
 {
-    protected readonly string PrefsFolder;
-
-    protected GameTest()
-    {
-        PrefsFolder = Path.Combine(Path.GetTempPath(), "gaterush-tests", Guid.NewGuid().ToString("N"));
-        EngineReset.ResetAll(PrefsFolder);
-        Log.WriteToConsole = false;
-    }
-
-    /// <summary>Steps frames of exactly this many seconds.</summary>
-    protected static void Frames(int count, float dt = 1f / 60f) => EngineLoop.Run(count, dt);
-
-    public virtual void Dispose()
-    {
-        EngineReset.ResetAll();
-        try
-        {
-            if (Directory.Exists(PrefsFolder)) Directory.Delete(PrefsFolder, true);
-        }
-        catch (IOException)
-        {
-        }
-        GC.SuppressFinalize(this);
-    }
 }

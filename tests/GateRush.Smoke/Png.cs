@@ -26,6 +26,22 @@ public sealed class Png
         }
     }
 
+    /// <summary>Centre and count of the pixels inside [x0, x1) × [y0, y1) that match.</summary>
+    public (double X, double Y, int Count) Centroid(Func<(byte R, byte G, byte B), bool> match, int x0, int y0, int x1, int y1)
+    {
+        double sx = 0, sy = 0;
+        var n = 0;
+        for (var y = Math.Max(0, y0); y < Math.Min(y1, Height); y++)
+            for (var x = Math.Max(0, x0); x < Math.Min(x1, Width); x++)
+                if (match(this[x, y]))
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+        return n == 0 ? (double.NaN, double.NaN, 0) : (sx / n, sy / n, n);
+    }
+
     public static Png Read(string path)
     {
         var data = File.ReadAllBytes(path);

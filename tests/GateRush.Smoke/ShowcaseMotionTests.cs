@@ -13,21 +13,6 @@ public sealed class ShowcaseMotionTests
         return Png.Read(path);
     }
 
-    private static (double X, double Y, int Count) Centroid(Png png, Func<(byte R, byte G, byte B), bool> match, int x0, int y0, int x1, int y1)
-    {
-        double sx = 0, sy = 0;
-        var n = 0;
-        for (var y = y0; y < Math.Min(y1, png.Height); y++)
-            for (var x = x0; x < Math.Min(x1, png.Width); x++)
-                if (match(png[x, y]))
-                {
-                    sx += x;
-                    sy += y;
-                    n++;
-                }
-        return n == 0 ? (double.NaN, double.NaN, 0) : (sx / n, sy / n, n);
-    }
-
     private static bool IsLavender((byte R, byte G, byte B) p) => p.B > 180 && p.R > 120 && p.R < 230 && p.G > 90 && p.G < 190 && p.B > p.R + 25;
     private static bool IsSpark((byte R, byte G, byte B) p) => p.R > 200 && p.G > 170 && p.B > 60 && p.B < 190 && p.R - p.B > 70;
     private static bool IsRed((byte R, byte G, byte B) p) => p.R > 120 && p.G < 70 && p.B < 70;
@@ -39,17 +24,17 @@ public sealed class ShowcaseMotionTests
         var late = Shoot("motion-late", 100);
 
         // The cube bobs on a tween: it stands somewhere else a second later.
-        var cubeEarly = Centroid(early, IsLavender, 150, 300, 400, 600);
-        var cubeLate = Centroid(late, IsLavender, 150, 300, 400, 600);
+        var cubeEarly = early.Centroid(IsLavender, 150, 300, 400, 600);
+        var cubeLate = late.Centroid(IsLavender, 150, 300, 400, 600);
         Assert.True(cubeEarly.Count > 400 && cubeLate.Count > 400, $"cube: {cubeEarly.Count} and {cubeLate.Count} pixels");
 
         // Sparks of the particle fountain above the road, far off.
-        var sparks = Centroid(late, IsSpark, 150, 200, 400, 420);
+        var sparks = late.Centroid(IsSpark, 150, 200, 400, 420);
         Assert.True(sparks.Count > 80, $"sparks: {sparks.Count} pixels");
 
         // The camera swings between two rigs: the red box is seen from elsewhere, and the cube moved too.
-        var redEarly = Centroid(early, IsRed, 0, 300, 300, 700);
-        var redLate = Centroid(late, IsRed, 0, 300, 300, 700);
+        var redEarly = early.Centroid(IsRed, 0, 300, 300, 700);
+        var redLate = late.Centroid(IsRed, 0, 300, 300, 700);
         var moved = Math.Abs(redEarly.Y - redLate.Y) + Math.Abs(redEarly.X - redLate.X);
         Assert.True(moved > 6, $"red box at ({redEarly.X:F0}, {redEarly.Y:F0}) then ({redLate.X:F0}, {redLate.Y:F0})");
         Assert.True(Math.Abs(cubeEarly.Y - cubeLate.Y) > 4 || Math.Abs(cubeEarly.X - cubeLate.X) > 4,
@@ -84,9 +69,9 @@ public sealed class ShowcaseMotionTests
         }, out var result);
 
         Assert.Contains("Showcase button tapped (1)", result.Output);
-        var button = Centroid(png, p => p.R > 220 && p.G > 100 && p.G < 170 && p.B < 80, 0, 700, 270, 900);
+        var button = png.Centroid(p => p.R > 220 && p.G > 100 && p.G < 170 && p.B < 80, 0, 700, 270, 900);
         Assert.True(button.Count > 3000, $"the tapped button shows {button.Count} orange pixels");
-        Assert.Equal(0, Centroid(png, IsLavender, 150, 300, 400, 600).Count);
+        Assert.Equal(0, png.Centroid(IsLavender, 150, 300, 400, 600).Count);
     }
 
     [PointerFact]
@@ -102,10 +87,10 @@ public sealed class ShowcaseMotionTests
 
         Assert.Contains("Debug console shown", result.Output);
         // The panel covers the picture in a dark grey; the scene's sky and road no longer show through in the middle.
-        var dark = Centroid(png, p => p.R < 60 && p.G < 60 && p.B < 70, 40, 600, 500, 900);
+        var dark = png.Centroid(p => p.R < 60 && p.G < 60 && p.B < 70, 40, 600, 500, 900);
         Assert.True(dark.Count > 100_000, $"the panel covers {dark.Count} dark pixels");
         // Category headings are drawn in yellow on the left.
-        var headings = Centroid(png, p => p.R > 200 && p.G > 160 && p.B < 110, 20, 100, 270, 420);
+        var headings = png.Centroid(p => p.R > 200 && p.G > 160 && p.B < 110, 20, 100, 270, 420);
         Assert.True(headings.Count > 150, $"headings: {headings.Count} pixels");
     }
 }

@@ -32,18 +32,18 @@ public sealed class ShowcaseTests
         Assert.True(grass.G > 130 && grass.R < 140 && grass.B < 140, $"grass is {grass}");
 
         // The red box stands at x = -2.6, the blue sphere at +2.6: red must be left of blue.
-        var red = Centroid(png, p => p.R > 120 && p.G < 70 && p.B < 70, 0, 300, 540, 700);
-        var blue = Centroid(png, p => p.B > 150 && p.R < 90 && p.G < 140, 0, 300, 540, 700);
+        var red = png.Centroid(p => p.R > 120 && p.G < 70 && p.B < 70, 0, 300, 540, 700);
+        var blue = png.Centroid(p => p.B > 150 && p.R < 90 && p.G < 140, 0, 300, 540, 700);
         Assert.True(red.Count > 2000, $"red box: {red.Count} pixels");
         Assert.True(blue.Count > 2000, $"blue sphere: {blue.Count} pixels");
         Assert.True(red.X < 200 && blue.X > 340, $"red at x={red.X:F0}, blue at x={blue.X:F0}: +x must be on the right");
 
         // The magenta badge in the bottom-right corner, the title's yellow "Rush" at the top.
-        var badge = Centroid(png, p => p.R > 200 && p.B > 200 && p.G < 90, 270, 700, 540, 960);
+        var badge = png.Centroid(p => p.R > 200 && p.B > 200 && p.G < 90, 270, 700, 540, 960);
         Assert.True(badge.Count > 3000 && badge.X > 400 && badge.Y > 800, $"badge: {badge.Count} pixels at ({badge.X:F0}, {badge.Y:F0})");
-        var title = Centroid(png, p => p.R > 220 && p.G > 180 && p.B < 110, 0, 0, 540, 200);
+        var title = png.Centroid(p => p.R > 220 && p.G > 180 && p.B < 110, 0, 0, 540, 200);
         Assert.True(title.Count > 300 && title.X > 270, $"title's yellow half: {title.Count} pixels at x={title.X:F0}");
-        var white = Centroid(png, p => p.R > 235 && p.G > 235 && p.B > 235, 0, 0, 540, 200);
+        var white = png.Centroid(p => p.R > 235 && p.G > 235 && p.B > 235, 0, 0, 540, 200);
         Assert.True(white.Count > 300 && white.X < 270, $"title's white half: {white.Count} pixels at x={white.X:F0}");
 
         // The camera's image effect shades the corners towards dark blue.
@@ -56,20 +56,5 @@ public sealed class ShowcaseTests
         var seen = new HashSet<int>();
         for (var i = 0; i < png.Rgba.Length; i += 4) seen.Add(png.Rgba[i] << 16 | png.Rgba[i + 1] << 8 | png.Rgba[i + 2]);
         return seen.Count;
-    }
-
-    private static (double X, double Y, int Count) Centroid(Png png, Func<(byte R, byte G, byte B), bool> match, int x0, int y0, int x1, int y1)
-    {
-        double sx = 0, sy = 0;
-        var n = 0;
-        for (var y = y0; y < Math.Min(y1, png.Height); y++)
-            for (var x = x0; x < Math.Min(x1, png.Width); x++)
-                if (match(png[x, y]))
-                {
-                    sx += x;
-                    sy += y;
-                    n++;
-                }
-        return n == 0 ? (double.NaN, double.NaN, 0) : (sx / n, sy / n, n);
     }
 }

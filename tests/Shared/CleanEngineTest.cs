@@ -1,0 +1,32 @@
+using GateRush.Engine;
+
+namespace GateRush.Testing;
+
+/// <summary>Base of headless tests: a clean engine, a prefs folder of its own, and a quiet log.</summary>
+public abstract class CleanEngineTest : IDisposable
+{
+    protected readonly string PrefsFolder;
+
+    protected CleanEngineTest()
+    {
+        PrefsFolder = Path.Combine(Path.GetTempPath(), "gaterush-tests", Guid.NewGuid().ToString("N"));
+        EngineReset.ResetAll(PrefsFolder);
+        Log.WriteToConsole = false;
+    }
+
+    /// <summary>Steps frames of exactly this many seconds.</summary>
+    protected static void Frames(int count, float dt = 1f / 60f) => EngineLoop.Run(count, dt);
+
+    public virtual void Dispose()
+    {
+        EngineReset.ResetAll();
+        try
+        {
+            if (Directory.Exists(PrefsFolder)) Directory.Delete(PrefsFolder, true);
+        }
+        catch (IOException)
+        {
+        }
+        GC.SuppressFinalize(this);
+    }
+}
