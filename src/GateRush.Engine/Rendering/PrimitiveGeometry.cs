@@ -15,8 +15,12 @@ public static class PrimitiveGeometry
     /// <summary>Spheres no wider than this (in world units) are drawn with <see cref="SmallSphere"/>.</summary>
     public const float SmallSphereSize = 1f;
 
+    /// <summary>Spheres wider than this (in world units) are drawn with <see cref="LargeSphere"/>.</summary>
+    public const float LargeSphereSize = 1.5f;
+
     private static readonly Geometry?[] Cache = new Geometry?[(int)MeshShape.Custom];
     private static Geometry? _smallSphere;
+    private static Geometry? _largeSphere;
 
     /// <summary>
     /// A sphere with half the triangles, for small ones: this renderer pays per triangle, and at a phone's
@@ -24,9 +28,14 @@ public static class PrimitiveGeometry
     /// </summary>
     public static Geometry SmallSphere => _smallSphere ??= Sphere(4, 8);
 
+    /// <summary>A rounder sphere for big ones, whose outline would otherwise show its facets.</summary>
+    public static Geometry LargeSphere => _largeSphere ??= Sphere(12, 20);
+
     /// <summary>The geometry to draw for a mesh whose largest world scale is given.</summary>
-    public static Geometry For(Mesh mesh, float largestScale) =>
-        mesh.Shape == MeshShape.Sphere && largestScale <= SmallSphereSize ? SmallSphere : For(mesh);
+    public static Geometry For(Mesh mesh, float largestScale) => mesh.Shape != MeshShape.Sphere ? For(mesh)
+        : largestScale <= SmallSphereSize ? SmallSphere
+        : largestScale > LargeSphereSize ? LargeSphere
+        : For(mesh);
 
     /// <summary>The shared geometry of a primitive shape, or the mesh's own triangles for a custom mesh.</summary>
     public static Geometry For(Mesh mesh)

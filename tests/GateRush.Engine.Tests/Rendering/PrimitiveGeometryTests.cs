@@ -68,4 +68,16 @@ public sealed class PrimitiveGeometryTests
         Assert.Equal(mesh.Indices, g.Indices);
         Assert.Same(PrimitiveGeometry.For(Mesh.Box), PrimitiveGeometry.For(Mesh.Box));
     }
+
+    [Fact]
+    public void Sphere_detail_follows_its_size_and_other_shapes_ignore_it()
+    {
+        var small = PrimitiveGeometry.For(Mesh.Sphere, 0.5f);
+        var middle = PrimitiveGeometry.For(Mesh.Sphere, 1.2f);
+        var large = PrimitiveGeometry.For(Mesh.Sphere, 3f);
+        Assert.True(small.TriangleCount < middle.TriangleCount && middle.TriangleCount < large.TriangleCount,
+            $"{small.TriangleCount}, {middle.TriangleCount}, {large.TriangleCount} triangles");
+        Assert.Same(PrimitiveGeometry.For(Mesh.Box), PrimitiveGeometry.For(Mesh.Box, 3f));
+        Assert.Same(PrimitiveGeometry.For(Mesh.Box), PrimitiveGeometry.For(Mesh.Box, 0.5f));
+    }
 }
