@@ -10,21 +10,12 @@ internal static class CameraBrainSystem
 
     public static void Register(CameraRig rig)
     {
-        if (rig.BrainIndex >= 0) return;
-        rig.BrainIndex = Rigs.Count;
-        rig.EnableStamp = ++_stamp;
-        Rigs.Add(rig);
+        if (Internal.SlotList.Add(Rigs, rig)) rig.EnableStamp = ++_stamp;
     }
 
     public static void Unregister(CameraRig rig)
     {
-        if (rig.BrainIndex < 0) return;
-        var last = Rigs.Count - 1;
-        var moved = Rigs[last];
-        Rigs[rig.BrainIndex] = moved;
-        moved.BrainIndex = rig.BrainIndex;
-        Rigs.RemoveAt(last);
-        rig.BrainIndex = -1;
+        if (!Internal.SlotList.Remove(Rigs, rig)) return;
         if (Current == rig) Current = null;
     }
 

@@ -8,7 +8,7 @@ namespace GateRush.Engine;
 /// noise, finalize, calling its <see cref="RigExtension"/>s after every stage. Of the rigs not inside a mixing camera,
 /// the brain shows the one with the highest <see cref="Priority"/>; on a tie, the one enabled last.
 /// </summary>
-public class CameraRig : Component
+public class CameraRig : Component, Internal.ISlotted
 {
     private readonly List<RigExtension> _extensions = new();
     private CameraState _state = CameraState.At(Vector3.Zero, Quaternion.Identity, 60f);
@@ -16,6 +16,8 @@ public class CameraRig : Component
     private float _fieldOfView = 60f;
 
     internal int BrainIndex = -1;
+
+    ref int Internal.ISlotted.Slot => ref BrainIndex;
     internal long EnableStamp;
 
     /// <summary>The lens's vertical field of view in degrees; kept within 1 to 179.</summary>

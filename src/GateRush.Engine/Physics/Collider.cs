@@ -3,12 +3,14 @@ using System.Numerics;
 namespace GateRush.Engine;
 
 /// <summary>Base of the volumes that the physics step tests against each other.</summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, Internal.ISlotted
 {
     private static int _nextId;
 
     internal readonly int Id = Interlocked.Increment(ref _nextId);
     internal int WorldIndex = -1;
+
+    ref int Internal.ISlotted.Slot => ref WorldIndex;
     internal RigidBody? Body;
     internal ColliderPose Previous;
     internal ColliderPose Current;

@@ -31,9 +31,7 @@ internal static class PhysicsWorld
 
     public static void Register(Collider c)
     {
-        if (c.WorldIndex >= 0) return;
-        c.WorldIndex = Colliders.Count;
-        Colliders.Add(c);
+        if (!Internal.SlotList.Add(Colliders, c)) return;
         c.Inside.Clear();
         c.ForgetMotion();
         _attachmentsDirty = true;
@@ -41,13 +39,7 @@ internal static class PhysicsWorld
 
     public static void Unregister(Collider c)
     {
-        if (c.WorldIndex < 0) return;
-        var last = Colliders.Count - 1;
-        var moved = Colliders[last];
-        Colliders[c.WorldIndex] = moved;
-        moved.WorldIndex = c.WorldIndex;
-        Colliders.RemoveAt(last);
-        c.WorldIndex = -1;
+        if (!Internal.SlotList.Remove(Colliders, c)) return;
         c.Inside.Clear();
         for (var i = 0; i < BodyColliders.Count; i++) BodyColliders[i].Inside.Remove(c);
         if (c.Body is not null) BodyColliders.Remove(c);
@@ -57,21 +49,13 @@ internal static class PhysicsWorld
 
     public static void Register(RigidBody b)
     {
-        if (b.WorldIndex >= 0) return;
-        b.WorldIndex = Bodies.Count;
-        Bodies.Add(b);
+        if (!Internal.SlotList.Add(Bodies, b)) return;
         _attachmentsDirty = true;
     }
 
     public static void Unregister(RigidBody b)
     {
-        if (b.WorldIndex < 0) return;
-        var last = Bodies.Count - 1;
-        var moved = Bodies[last];
-        Bodies[b.WorldIndex] = moved;
-        moved.WorldIndex = b.WorldIndex;
-        Bodies.RemoveAt(last);
-        b.WorldIndex = -1;
+        if (!Internal.SlotList.Remove(Bodies, b)) return;
         _attachmentsDirty = true;
     }
 

@@ -7,7 +7,7 @@ namespace GateRush.Engine;
 /// transform; a dynamic one is also moved by its velocity on each physics step. Contacts are found by sweeping every
 /// collider from its pose at the previous step to its pose now, however it got there.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, Internal.ISlotted
 {
     /// <summary>The pull that bodies with <see cref="UseGravity"/> feel, in units per second squared.</summary>
     public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
@@ -16,6 +16,8 @@ public sealed class RigidBody : Component
     private Vector3 _pendingAcceleration;
 
     internal int WorldIndex = -1;
+
+    ref int Internal.ISlotted.Slot => ref WorldIndex;
 
     /// <summary>Kinematic bodies ignore velocity and forces; their transform is set by code.</summary>
     public bool IsKinematic { get; set; }
