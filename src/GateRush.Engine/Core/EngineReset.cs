@@ -20,6 +20,7 @@ public static class EngineReset
         CameraBrainSystem.Reset();
         RenderSettings.Reset();
         Log.Reset();
+        Faults.Reset();
         Rng.Reset();
         Prefs.Reset(prefsFolder ?? Path.Combine(Path.GetTempPath(), "gaterush-tests", Guid.NewGuid().ToString("N")));
         StaticState.RunAll();
