@@ -2,7 +2,7 @@ using GateRush.Engine;
 
 namespace GateRush.Testing;
 
-/// <summary>Base of headless tests: a clean engine, a prefs folder of its own, and a quiet log.</summary>
+/// <summary>Base of headless tests: a clean engine, a prefs folder of its own, a quiet log, and faults thrown again so they fail the test.</summary>
 public abstract class CleanEngineTest : IDisposable
 {
     protected readonly string PrefsFolder;
@@ -12,6 +12,7 @@ public abstract class CleanEngineTest : IDisposable
         PrefsFolder = Path.Combine(Path.GetTempPath(), "gaterush-tests", Guid.NewGuid().ToString("N"));
         EngineReset.ResetAll(PrefsFolder);
         Log.WriteToConsole = false;
+        Faults.Rethrow = true;
     }
 
     /// <summary>Steps frames of exactly this many seconds.</summary>

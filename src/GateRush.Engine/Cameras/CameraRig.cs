@@ -112,7 +112,15 @@ public class CameraRig : Component, Internal.ISlotted
         for (var i = 0; i < _extensions.Count; i++)
         {
             var e = _extensions[i];
-            if (e.IsActiveAndEnabled) e.OnRigStage(this, stage, ref state, dt);
+            if (!e.IsActiveAndEnabled) continue;
+            try
+            {
+                e.OnRigStage(this, stage, ref state, dt);
+            }
+            catch (Exception ex)
+            {
+                Faults.Report(ex, e, nameof(RigExtension.OnRigStage));
+            }
         }
     }
 

@@ -25,6 +25,8 @@ public abstract class Component : EngineObject
     internal bool StartQueued;
     internal HookMask Hooks;
     internal int CreationIndex;
+    internal int TickOrder;
+    internal RoutineSlot? FirstRoutine;
     internal bool Removed;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");

@@ -3,8 +3,9 @@ using GateRush.Engine.Internal;
 namespace GateRush.Engine;
 
 /// <summary>
-/// Runs one frame in the fixed order: input, started calls, physics ticks at the fixed step, frame ticks, routines,
-/// tweens, late ticks and the camera system, rendering, end-of-frame routines, removal of destroyed objects.
+/// Runs one frame in the fixed order: input, started calls, the debug console's keys, UI pointer events, physics ticks
+/// at the fixed step, frame ticks, routines, tweens, late ticks and the camera system, rendering, end-of-frame routines,
+/// removal of destroyed objects. A fault in a hook, routine or callback is reported and the frame goes on.
 /// </summary>
 public static class EngineLoop
 {
@@ -36,12 +37,13 @@ public static class EngineLoop
             Time.BeginFrame(realDeltaSeconds);
             Input.Sample();
             World.RunStarts();
+            ProcessDebugConsoleKeys();
             UIEventSystem.Process();
             RunPhysics();
-            Tick(World.FrameTickers, HookMask.FrameTick);
+            HookCalls.Tick(World.FrameTickers, HookMask.FrameTick);
             Routines.ResumeFrameWaiters();
             TweenRunner.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
-            Tick(World.LateTickers, HookMask.LateTick);
+            HookCalls.Tick(World.LateTickers, HookMask.LateTick);
             CameraBrainSystem.LateUpdate();
             Renderer?.RenderFrame();
             Routines.ResumeEndOfFrame();
@@ -80,7 +82,7 @@ public static class EngineLoop
             Time.InPhysicsTick = true;
             try
             {
-                Tick(World.PhysicsTickers, HookMask.PhysicsTick);
+                HookCalls.Tick(World.PhysicsTickers, HookMask.PhysicsTick);
                 PhysicsWorld.Step(step);
             }
             finally
@@ -90,18 +92,16 @@ public static class EngineLoop
         }
     }
 
-    private static void Tick(List<Component> list, HookMask hook)
+    // Its own step, before the pointer events, so the console opens even while the UI takes no events.
+    private static void ProcessDebugConsoleKeys()
     {
-        for (var i = 0; i < list.Count; i++)
+        try
         {
-            var c = list[i];
-            if (!c.EnabledNow || !c.Started || c.IsDestroyed) continue;
-            switch (hook)
-            {
-                case HookMask.FrameTick: c.OnFrameTick(); break;
-                case HookMask.PhysicsTick: c.OnPhysicsTick(); break;
-                case HookMask.LateTick: c.OnLateTick(); break;
-            }
+            DebugConsole.ProcessKeys();
+        }
+        catch (Exception e)
+        {
+            Faults.Report(e, null, "debug console keys");
         }
     }
 

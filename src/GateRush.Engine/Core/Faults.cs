@@ -32,9 +32,16 @@ public static class Faults
             Component c => $"{type!.Name} on '{c.Name}'",
             EngineObject e => $"{type!.Name} '{e.Name}'",
             null => "engine",
-            _ => type!.Name,
+            _ => ReadableName(type!),
         };
         Log.Error($"{who} threw in {place}: {exception.GetType().Name}: {exception.Message} (logged once; the frame goes on)\n{exception.StackTrace}");
+    }
+
+    // A lambda's target is a compiler-made class nested in the class that wrote it; name the writer.
+    private static string ReadableName(Type type)
+    {
+        while (type.Name.StartsWith('<') && type.DeclaringType is { } outer) type = outer;
+        return type.Name;
     }
 
     internal static void Reset()

@@ -56,7 +56,24 @@ public static class Scene
         {
             World.EndDeferral();
         }
-        Loaded?.Invoke(definition);
+        NotifyLoaded(definition);
+    }
+
+    // Each listener on its own, so one failing service does not keep the others from hearing of the load.
+    private static void NotifyLoaded(SceneDefinition definition)
+    {
+        if (Loaded is not { } loaded) return;
+        foreach (var listener in loaded.GetInvocationList())
+        {
+            try
+            {
+                ((Action<SceneDefinition>)listener)(definition);
+            }
+            catch (Exception e)
+            {
+                Faults.Report(e, listener.Target, "Scene.Loaded listener");
+            }
+        }
     }
 
     /// <summary>The first component of type T, in creation order, on an active object.</summary>

@@ -2,7 +2,8 @@ namespace GateRush.Engine;
 
 /// <summary>
 /// A configurable event without argument. Callbacks authored in the scene (a target and one of its operations) are kept
-/// apart from those added at run time; an authored callback whose target no longer exists is skipped.
+/// apart from those added at run time; an authored callback whose target no longer exists is skipped. A callback that
+/// throws is reported once for its place and the later callbacks still run.
 /// </summary>
 public sealed class SceneEvent
 {
@@ -29,14 +30,34 @@ public sealed class SceneEvent
         {
             var (target, call) = _authored[i];
             if (target is not null && !EngineObject.Exists(target)) continue;
-            call();
+            try
+            {
+                call();
+            }
+            catch (Exception e)
+            {
+                Faults.Report(e, target ?? call.Target, Place);
+            }
         }
         n = _runtime.Count;
-        for (var i = 0; i < n && i < _runtime.Count; i++) _runtime[i]();
+        for (var i = 0; i < n && i < _runtime.Count; i++)
+        {
+            var call = _runtime[i];
+            try
+            {
+                call();
+            }
+            catch (Exception e)
+            {
+                Faults.Report(e, call.Target, Place);
+            }
+        }
     }
+
+    internal const string Place = "SceneEvent callback";
 }
 
-/// <summary>A configurable event with one simple argument; authored callbacks may take the argument or a fixed one of their own.</summary>
+/// <summary>A configurable event with one simple argument; authored callbacks may take the argument or a fixed one of their own, and each is contained like <see cref="SceneEvent"/>'s.</summary>
 public sealed class SceneEvent<T>
 {
     private readonly List<(EngineObject? Target, Action<T> Call)> _authored = new();
@@ -64,9 +85,27 @@ public sealed class SceneEvent<T>
         {
             var (target, call) = _authored[i];
             if (target is not null && !EngineObject.Exists(target)) continue;
-            call(value);
+            try
+            {
+                call(value);
+            }
+            catch (Exception e)
+            {
+                Faults.Report(e, target ?? call.Target, SceneEvent.Place);
+            }
         }
         n = _runtime.Count;
-        for (var i = 0; i < n && i < _runtime.Count; i++) _runtime[i](value);
+        for (var i = 0; i < n && i < _runtime.Count; i++)
+        {
+            var call = _runtime[i];
+            try
+            {
+                call(value);
+            }
+            catch (Exception e)
+            {
+                Faults.Report(e, call.Target, SceneEvent.Place);
+            }
+        }
     }
 }

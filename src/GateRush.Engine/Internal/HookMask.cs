@@ -13,19 +13,23 @@ internal enum HookMask
     LateTick = 4,
 }
 
+/// <summary>What the engine learns once per component type: the tick hooks it overrides and its tick order.</summary>
+internal readonly record struct HookInfo(HookMask Mask, int TickOrder);
+
 internal static class HookInspector
 {
-    private static readonly ConcurrentDictionary<Type, HookMask> Cache = new();
+    private static readonly ConcurrentDictionary<Type, HookInfo> Cache = new();
 
-    public static HookMask For(Type type) => Cache.GetOrAdd(type, Inspect);
+    public static HookInfo For(Type type) => Cache.GetOrAdd(type, Inspect);
 
-    private static HookMask Inspect(Type type)
+    private static HookInfo Inspect(Type type)
     {
         var mask = HookMask.None;
         if (Overrides(type, nameof(Component.OnFrameTick))) mask |= HookMask.FrameTick;
         if (Overrides(type, nameof(Component.OnPhysicsTick))) mask |= HookMask.PhysicsTick;
         if (Overrides(type, nameof(Component.OnLateTick))) mask |= HookMask.LateTick;
-        return mask;
+        var order = type.GetCustomAttribute<TickOrderAttribute>(inherit: true)?.Order ?? 0;
+        return new HookInfo(mask, order);
     }
 
     private static bool Overrides(Type type, string name)

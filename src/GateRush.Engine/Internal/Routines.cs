@@ -5,6 +5,9 @@ internal sealed class RoutineSlot
     public int Generation;
     public bool Active;
     public Component? Owner;
+    // The owner's running routines form a list through their slots, so stopping them costs what the owner has.
+    public RoutineSlot? OwnerPrev;
+    public RoutineSlot? OwnerNext;
     public IEnumerator<Wait>? Enumerator;
     public WaitKind Kind;
     public double Due;
@@ -15,7 +18,10 @@ internal sealed class RoutineSlot
     public RoutineSlot? Child;
 }
 
-/// <summary>The scheduler of resumable routines; slots are pooled so running routines allocate nothing per frame.</summary>
+/// <summary>
+/// The scheduler of resumable routines; slots are pooled so running routines allocate nothing per frame. A routine whose
+/// step or wait condition throws is reported and ends, with the routines it runs nested and the routine that runs it.
+/// </summary>
 internal static class Routines
 {
     private static readonly List<RoutineSlot> Running = new();
@@ -47,6 +53,10 @@ internal static class Routines
         slot.Parent = parent;
         slot.Child = null;
         slot.Sequence = _sequence++;
+        slot.OwnerPrev = null;
+        slot.OwnerNext = owner.FirstRoutine;
+        if (owner.FirstRoutine is { } first) first.OwnerPrev = slot;
+        owner.FirstRoutine = slot;
         Running.Add(slot);
         var handle = new RoutineHandle(slot, slot.Generation);
         Advance(slot);
@@ -60,21 +70,42 @@ internal static class Routines
 
     public static void StopAll(Component owner)
     {
-        for (var i = 0; i < Running.Count; i++)
-        {
-            var s = Running[i];
-            if (s.Active && s.Owner == owner) Kill(s);
-        }
+        // Each kill takes at least that slot off the owner's list.
+        while (owner.FirstRoutine is { } s) Kill(s);
     }
 
     private static void Kill(RoutineSlot s)
     {
+        if (!s.Active) return;
         s.Active = false;
+        Unlink(s);
         s.Enumerator = null;
         s.Condition = null;
         if (s.Child is { Active: true } child) Kill(child);
         s.Child = null;
         s.Parent = null;
+    }
+
+    private static void Unlink(RoutineSlot s)
+    {
+        var prev = s.OwnerPrev;
+        var next = s.OwnerNext;
+        if (prev is not null) prev.OwnerNext = next;
+        else if (s.Owner is { } owner && owner.FirstRoutine == s) owner.FirstRoutine = next;
+        if (next is not null) next.OwnerPrev = prev;
+        s.OwnerPrev = null;
+        s.OwnerNext = null;
+    }
+
+    /// <summary>A step threw: the whole chain of nested routines ends, and the fault is reported once for its place.</summary>
+    private static void Fail(RoutineSlot s, Exception e, string place)
+    {
+        var owner = s.Owner;
+        var root = s;
+        while (root.Parent is { Active: true } p) root = p;
+        Kill(s);
+        Kill(root);
+        Faults.Report(e, owner, place);
     }
 
     /// <summary>Runs the routine to its next wait and records what it waits for.</summary>
@@ -86,10 +117,10 @@ internal static class Routines
         {
             more = s.Enumerator!.MoveNext();
         }
-        catch
+        catch (Exception e)
         {
-            Finish(s);
-            throw;
+            Fail(s, e, "routine step");
+            return;
         }
         if (!s.Active) return;
         if (!more)
@@ -117,10 +148,15 @@ internal static class Routines
             case WaitKind.Until:
                 s.Condition = w.Condition;
                 s.ResumeFrame = Time.FrameCount;
-                if (w.Condition is null || w.Condition()) { s.Kind = WaitKind.NextFrame; s.ResumeFrame = NextFrame; }
+                if (w.Condition is null || Holds(s)) { s.Kind = WaitKind.NextFrame; s.ResumeFrame = NextFrame; }
                 break;
             case WaitKind.Nested:
-                var child = Start(s.Owner!, w.Child!, s);
+                if (w.Child is null)
+                {
+                    Fail(s, new ArgumentNullException(nameof(Wait.For), "Wait.For was given no routine."), "routine step");
+                    break;
+                }
+                var child = Start(s.Owner!, w.Child, s);
                 s.Child = child.Slot;
                 if (!child.IsRunning && s.Active)
                 {
@@ -129,6 +165,19 @@ internal static class Routines
                     Advance(s);
                 }
                 break;
+        }
+    }
+
+    private static bool Holds(RoutineSlot s)
+    {
+        try
+        {
+            return s.Condition!();
+        }
+        catch (Exception e)
+        {
+            Fail(s, e, "Wait.Until condition");
+            return false;
         }
     }
 
@@ -157,7 +206,7 @@ internal static class Routines
                 case WaitKind.NextFrame when s.ResumeFrame <= frame:
                     Advance(s);
                     break;
-                case WaitKind.Until when s.Condition!():
+                case WaitKind.Until when Holds(s):
                     s.Condition = null;
                     Advance(s);
                     break;
@@ -213,6 +262,7 @@ internal static class Routines
             else
             {
                 s.Owner = null;
+                s.Child = null;
                 Pool.Push(s);
             }
         }

@@ -8,12 +8,17 @@ internal static class World
     internal static readonly List<Component> FrameTickers = new();
     internal static readonly List<Component> PhysicsTickers = new();
     internal static readonly List<Component> LateTickers = new();
-    internal static readonly List<Component> PendingStart = new();
+    // Tickers attached since the last started calls; nothing ticks before it is started, so they join the lists then.
+    private static readonly List<Component> NewTickers = new();
+    // Two buffers: components enabled during the started calls start in a second pass of the same frame.
+    private static List<Component> _pendingStart = new();
+    private static List<Component> _startBatch = new();
     private static readonly List<EngineObject> PendingDestroy = new();
     private static readonly Stack<List<Component>> DeferralScopes = new();
     private static readonly Stack<List<Component>> ScopePool = new();
     private static int _creationCounter;
     private static bool _removalNeeded;
+    private static HookMask _removedTicks;
 
     public static void Register(SceneObject obj) => Objects.Add(obj);
 
@@ -21,13 +26,13 @@ internal static class World
     {
         if (owner.IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{owner.Name}'.");
         c.Attach(owner);
-        c.Hooks = HookInspector.For(c.GetType());
+        var info = HookInspector.For(c.GetType());
+        c.Hooks = info.Mask;
+        c.TickOrder = info.TickOrder;
         c.CreationIndex = _creationCounter++;
         owner.ComponentList.Add(c);
         Components.Add(c);
-        if ((c.Hooks & HookMask.FrameTick) != 0) FrameTickers.Add(c);
-        if ((c.Hooks & HookMask.PhysicsTick) != 0) PhysicsTickers.Add(c);
-        if ((c.Hooks & HookMask.LateTick) != 0) LateTickers.Add(c);
+        if (c.Hooks != HookMask.None) NewTickers.Add(c);
 
         if (DeferralScopes.Count > 0)
         {
@@ -61,7 +66,7 @@ internal static class World
         if (!c.Created && active)
         {
             c.Created = true;
-            c.OnCreated();
+            HookCalls.Created(c);
             if (c.IsDestroyed) return;
             active = obj.ActiveInHierarchy;
         }
@@ -73,13 +78,13 @@ internal static class World
             if (!c.Started && !c.StartQueued)
             {
                 c.StartQueued = true;
-                PendingStart.Add(c);
+                InsertInTickOrder(_pendingStart, c);
             }
-            c.OnEnabled();
+            HookCalls.Enabled(c);
         }
         else
         {
-            c.OnDisabled();
+            HookCalls.Disabled(c);
         }
     }
 
@@ -101,18 +106,60 @@ internal static class World
         }
     }
 
+    /// <summary>Started calls in tick order, then new tickers join their lists (none of them ticked before this).</summary>
     public static void RunStarts()
     {
-        for (var i = 0; i < PendingStart.Count; i++)
+        while (_pendingStart.Count > 0)
         {
-            var c = PendingStart[i];
-            c.StartQueued = false;
-            if (c.IsDestroyed || c.Started || !c.EnabledNow) continue;
-            c.Started = true;
-            c.OnStarted();
+            (_pendingStart, _startBatch) = (_startBatch, _pendingStart);
+            var batch = _startBatch;
+            for (var i = 0; i < batch.Count; i++)
+            {
+                var c = batch[i];
+                c.StartQueued = false;
+                if (c.IsDestroyed || c.Started || !c.EnabledNow) continue;
+                c.Started = true;
+                HookCalls.Started(c);
+            }
+            batch.Clear();
         }
-        PendingStart.Clear();
+        MergeNewTickers();
     }
+
+    private static void MergeNewTickers()
+    {
+        for (var i = 0; i < NewTickers.Count; i++)
+        {
+            var c = NewTickers[i];
+            if (c.Removed) continue;
+            if ((c.Hooks & HookMask.FrameTick) != 0) InsertInTickOrder(FrameTickers, c);
+            if ((c.Hooks & HookMask.PhysicsTick) != 0) InsertInTickOrder(PhysicsTickers, c);
+            if ((c.Hooks & HookMask.LateTick) != 0) InsertInTickOrder(LateTickers, c);
+        }
+        NewTickers.Clear();
+    }
+
+    /// <summary>Keeps a list sorted by tick order, then creation; the usual case (default order, newest) appends.</summary>
+    internal static void InsertInTickOrder(List<Component> list, Component c)
+    {
+        var count = list.Count;
+        if (count == 0 || !TicksAfter(list[count - 1], c))
+        {
+            list.Add(c);
+            return;
+        }
+        int lo = 0, hi = count - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (TicksAfter(list[mid], c)) hi = mid;
+            else lo = mid + 1;
+        }
+        list.Insert(lo, c);
+    }
+
+    private static bool TicksAfter(Component a, Component b) =>
+        a.TickOrder != b.TickOrder ? a.TickOrder > b.TickOrder : a.CreationIndex > b.CreationIndex;
 
     public static void Destroy(EngineObject? obj)
     {
@@ -199,21 +246,25 @@ internal static class World
         if (c.Removed) return;
         c.Removed = true;
         _removalNeeded = true;
+        _removedTicks |= c.Hooks;
         if (c.EnabledNow)
         {
             c.EnabledNow = false;
-            c.OnDisabled();
+            HookCalls.Disabled(c);
         }
-        if (c.Created) c.OnDestroyed();
+        if (c.Created) HookCalls.Destroyed(c);
     }
 
+    // One pass per list that lost something, however many left it, so an unload costs the lists' length once.
     private static void Compact()
     {
         _removalNeeded = false;
         Components.RemoveAll(static c => c.Removed);
-        FrameTickers.RemoveAll(static c => c.Removed);
-        PhysicsTickers.RemoveAll(static c => c.Removed);
-        LateTickers.RemoveAll(static c => c.Removed);
+        if ((_removedTicks & HookMask.FrameTick) != 0) FrameTickers.RemoveAll(static c => c.Removed);
+        if ((_removedTicks & HookMask.PhysicsTick) != 0) PhysicsTickers.RemoveAll(static c => c.Removed);
+        if ((_removedTicks & HookMask.LateTick) != 0) LateTickers.RemoveAll(static c => c.Removed);
+        if (_removedTicks != HookMask.None && NewTickers.Count > 0) NewTickers.RemoveAll(static c => c.Removed);
+        _removedTicks = HookMask.None;
         Objects.RemoveAll(static o => o.RemovedFromWorld);
     }
 
@@ -224,9 +275,12 @@ internal static class World
         FrameTickers.Clear();
         PhysicsTickers.Clear();
         LateTickers.Clear();
-        PendingStart.Clear();
+        NewTickers.Clear();
+        _pendingStart.Clear();
+        _startBatch.Clear();
         PendingDestroy.Clear();
         DeferralScopes.Clear();
         _removalNeeded = false;
+        _removedTicks = HookMask.None;
     }
 }

@@ -210,7 +210,7 @@ internal static class PhysicsWorld
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.IsActiveAndEnabled) c.OnTriggerEntered(other);
+            if (c.IsActiveAndEnabled) Internal.HookCalls.TriggerEntered(c, other);
         }
     }
 

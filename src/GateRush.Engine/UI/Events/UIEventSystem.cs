@@ -10,7 +10,7 @@ namespace GateRush.Engine;
 /// group that does not block the pointer lets it through; one under a non-interactable group stops it but takes no events.
 /// Each event goes to the nearest object, from the hit graphic's object up, with an enabled component handling it; every
 /// such component of that object receives it.
-/// Per frame: the debug console's key, exit and enter as the hovered object changes, then pointer down, or the drag
+/// Per frame: exit and enter as the hovered object changes, then pointer down, or the drag
 /// (begin-drag once the press moved past <see cref="DragThreshold"/>, then drag on each move), or on release pointer up,
 /// click (released over the object that took the press, with no other object's drag in between) and end-drag; then scroll.
 /// </summary>
@@ -61,7 +61,6 @@ public static class UIEventSystem
         _processing = true;
         try
         {
-            DebugConsole.ProcessKeys();
             if (!Enabled)
             {
                 Forget();
