@@ -17,8 +17,6 @@ public static class FrameTimings
     private static int _count;
     private static int _snapshotCount;
 
-    static FrameTimings() => StaticState.Register(Reset);
-
     /// <summary>Called by the backend once per frame whose times are known.</summary>
     public static void Report(FrameTiming timing)
     {

@@ -10,8 +10,6 @@ public static class RenderImages
     private static readonly List<RenderImage> Free = new();
     private static readonly List<RenderImage> All = new();
 
-    static RenderImages() => StaticState.Register(Reset);
-
     public static IRenderImageBackend? Backend { get; set; }
 
     /// <summary>Temporary images handed out and not yet released.</summary>

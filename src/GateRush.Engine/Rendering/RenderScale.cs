@@ -8,8 +8,6 @@ public static class RenderScale
 {
     public const float Minimum = 0.1f;
 
-    static RenderScale() => StaticState.Register(Reset);
-
     public static float WidthScaleFactor { get; private set; } = 1f;
     public static float HeightScaleFactor { get; private set; } = 1f;
 

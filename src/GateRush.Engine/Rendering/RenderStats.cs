@@ -3,8 +3,6 @@ namespace GateRush.Engine;
 /// <summary>What the last frame sent to the GPU: draw calls and vertices, 3D and UI together.</summary>
 public static class RenderStats
 {
-    static RenderStats() => StaticState.Register(Reset);
-
     public static int DrawCalls { get; private set; }
     public static int Vertices { get; private set; }
 

@@ -12,8 +12,6 @@ public static class Audio
     private static float _volume = 1f;
     private static bool _failureReported;
 
-    static Audio() => StaticState.Register(Reset);
-
     /// <summary>The backend the volume goes to; setting null restores the silent one.</summary>
     [AllowNull]
     public static IAudioBackend Backend
@@ -77,7 +75,7 @@ public static class Audio
         Log.Warning($"The audio device did not take the volume ({e.Message}); the game goes on without sound and keeps the volume setting.");
     }
 
-    private static void Reset()
+    internal static void Reset()
     {
         _backend = NullAudioBackend.Instance;
         _volume = 1f;

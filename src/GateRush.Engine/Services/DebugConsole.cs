@@ -17,8 +17,6 @@ public static partial class DebugConsole
     private static readonly List<object> Registered = new();
     private static readonly List<DebugOptionCategory> CategoryList = new();
 
-    static DebugConsole() => StaticState.Register(Reset);
-
     /// <summary>The key that opens and closes the console.</summary>
     public static Key ToggleKey { get; set; } = DefaultToggleKey;
 
@@ -147,7 +145,7 @@ public static partial class DebugConsole
     private static string CategoryOf(MemberInfo member, string fallback) =>
         member.GetCustomAttribute<DebugCategoryAttribute>(true)?.Name ?? fallback;
 
-    private static void Reset()
+    internal static void Reset()
     {
         Registered.Clear();
         CategoryList.Clear();

@@ -10,8 +10,6 @@ public static class Haptics
 
     private static readonly List<HapticRecord> Kept = new(KeptCount);
 
-    static Haptics() => StaticState.Register(Reset);
-
     /// <summary>The global switch; on until something switches it off.</summary>
     public static bool Enabled { get; set; } = true;
 
@@ -47,7 +45,7 @@ public static class Haptics
         PlayedCount = 0;
     }
 
-    private static void Reset()
+    internal static void Reset()
     {
         Kept.Clear();
         PlayedCount = 0;

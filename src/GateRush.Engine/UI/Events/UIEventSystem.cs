@@ -36,8 +36,6 @@ public static class UIEventSystem
     private static readonly Action<IEndDragHandler, PointerEventData> EndDrag = static (h, e) => h.OnEndDrag(e);
     private static readonly Action<IScrollHandler, PointerEventData> Scroll = static (h, e) => h.OnScroll(e);
 
-    static UIEventSystem() => StaticState.Register(Reset);
-
     /// <summary>While off, no pointer events are sent and any press in progress is forgotten.</summary>
     public static bool Enabled { get; set; } = true;
 
@@ -275,7 +273,7 @@ public static class UIEventSystem
         return FadeGroup.EffectiveBlocksPointer(g.SceneObject);
     }
 
-    private static void Reset()
+    internal static void Reset()
     {
         Data.Clear();
         Canvases.Clear();
