@@ -10,8 +10,11 @@ namespace GateRush.Engine;
 /// activity) really changes, symmetrically. <see cref="OnStarted"/> runs once, at the start of the next frame after the
 /// component was first enabled, before its first physics tick and its first frame tick. Then every frame:
 /// physics ticks (fixed step), <see cref="OnFrameTick"/>, <see cref="OnLateTick"/>, all in creation order.
+/// Started calls and all three ticks go by <see cref="TickOrderAttribute"/> first (lower first, default 0), then by
+/// creation; components enabled during the started calls start after them, in the same frame.
 /// A destroyed component counts as absent at once; <see cref="OnDisabled"/> and <see cref="OnDestroyed"/> run when it
-/// is removed at the end of the frame.
+/// is removed at the end of the frame. Deactivation and destruction end the component's routines.
+/// An exception thrown by a hook is logged once per component type and hook, and the frame goes on.
 /// </summary>
 public abstract class Component : EngineObject
 {
