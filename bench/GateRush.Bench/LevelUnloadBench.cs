@@ -4,8 +4,10 @@ using GateRush.Engine;
 namespace GateRush.Bench;
 
 /// <summary>
-/// A level unloaded in one frame: 400 objects (21 groups of 19 under one root) with 200 running routines, destroyed
-/// while a scene of 2,000 other components (half ticking, 100 routines) stays; the frame that flushes it is timed.
+/// A level loaded and unloaded while a scene of 2,000 other components (half ticking, 100 routines, 5 managers that tick
+/// last) stays: 400 objects (21 groups of 19 under one root), 200 of them ticking, so each ticker is put before the
+/// managers, and 200 running routines. Timed: the build plus its first frame, a steady frame, and the frame that
+/// destroys the level and flushes it.
 /// </summary>
 public sealed class LevelUnloadBench : IBenchmark
 {
@@ -40,6 +42,14 @@ public sealed class LevelUnloadBench : IBenchmark
         }
     }
 
+    [TickOrder(10)]
+    private sealed class Manager : Component
+    {
+        public int Ticks;
+        protected internal override void OnFrameTick() => Ticks++;
+        protected internal override void OnLateTick() => Ticks++;
+    }
+
     private sealed class Ticker : Component
     {
         public int Ticks;
@@ -57,6 +67,7 @@ public sealed class LevelUnloadBench : IBenchmark
             {
                 var o = i == 0 ? group : new SceneObject("piece" + i, group.Transform);
                 var p = o.AddComponent<Piece>();
+                if (i % 2 == 1 || g == 0) o.AddComponent<Ticker>();
                 if (routines < 200 && (g * 19 + i) % 2 == 0)
                 {
                     p.RunsRoutine = true;
@@ -77,19 +88,27 @@ public sealed class LevelUnloadBench : IBenchmark
             o.AddComponent<Ticker>();
             o.AddComponent<Piece>().RunsRoutine = i % 10 == 0;
         }
+        for (var i = 0; i < 5; i++) new SceneObject("manager" + i).AddComponent<Manager>();
         EngineLoop.Run(5, 1f / 60f);
 
+        var load = new long[Rounds];
         var unload = new long[Rounds];
         var steady = new long[Rounds];
+        long loadBytes = 0;
         long unloadBytes = 0;
         long steadyBytes = 0;
         for (var r = 0; r < Rounds; r++)
         {
-            var level = Level.Instantiate();
-            EngineLoop.Run(3, 1f / 60f);
-
             var b0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
+            var level = Level.Instantiate();
+            EngineLoop.Step(1f / 60f);
+            load[r] = Stopwatch.GetTimestamp() - t0;
+            if (r >= Warmup) loadBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            EngineLoop.Run(2, 1f / 60f);
+
+            b0 = GC.GetAllocatedBytesForCurrentThread();
+            t0 = Stopwatch.GetTimestamp();
             EngineLoop.Step(1f / 60f);
             steady[r] = Stopwatch.GetTimestamp() - t0;
             if (r >= Warmup) steadyBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
@@ -101,6 +120,7 @@ public sealed class LevelUnloadBench : IBenchmark
             unload[r] = Stopwatch.GetTimestamp() - t0;
             if (r >= Warmup) unloadBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         }
+        Print("level build + its first frame (400 objects, 200 tickers placed before 5 managers; allocates the level)", load, loadBytes);
         Print("frame with the level loaded (2,400 objects, 300 routines)", steady, steadyBytes);
         Print("frame that unloads it (400 objects, 200 routines destroyed)", unload, unloadBytes);
         EngineReset.ResetAll();

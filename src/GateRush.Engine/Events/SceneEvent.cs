@@ -7,6 +7,8 @@ namespace GateRush.Engine;
 /// </summary>
 public sealed class SceneEvent
 {
+    internal const string Place = "SceneEvent callback";
+
     private readonly List<(EngineObject? Target, Action Call)> _authored = new();
     private readonly List<Action> _runtime = new();
 
@@ -54,7 +56,6 @@ public sealed class SceneEvent
         }
     }
 
-    internal const string Place = "SceneEvent callback";
 }
 
 /// <summary>A configurable event with one simple argument; authored callbacks may take the argument or a fixed one of their own, and each is contained like <see cref="SceneEvent"/>'s.</summary>
