@@ -16,6 +16,7 @@ public static class EngineReset
         Screen.Reset();
         EngineLoop.Reset();
         TweenRunner.Reset();
+        ParticleEffect.Reset();
         PhysicsWorld.Reset();
         CameraBrainSystem.Reset();
         RenderSettings.Reset();

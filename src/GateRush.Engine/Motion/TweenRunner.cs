@@ -137,6 +137,5 @@ internal static class TweenRunner
         Active.Clear();
         Pool.Clear();
         Tweens.DefaultEase = Tweens.StandardDefaultEase;
-        ParticleEffect.ClearRegistry();
     }
 }
