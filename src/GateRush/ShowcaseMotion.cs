@@ -171,15 +171,18 @@ internal static class ShowcaseMotion
     /// <summary>Shows the rigs' current weights; the text changes only when the shown value does.</summary>
     private sealed class BlendLabel : Component
     {
+        // One text per shown percentage, made the first time it shows, so a running label allocates nothing.
+        private static readonly string?[] Texts = new string?[101];
+
         public PlainText? Text;
         private int _shown = -1;
 
         protected override void OnFrameTick()
         {
-            var percent = (int)MathF.Round(RigBlender.HighWeight * 100f);
+            var percent = Math.Clamp((int)MathF.Round(RigBlender.HighWeight * 100f), 0, 100);
             if (percent == _shown || Text is null) return;
             _shown = percent;
-            Text.Text = string.Create(CultureInfo.InvariantCulture, $"Rigs: low {100 - percent}% / high {percent}%");
+            Text.Text = Texts[percent] ??= string.Create(CultureInfo.InvariantCulture, $"Rigs: low {100 - percent}% / high {percent}%");
         }
     }
 

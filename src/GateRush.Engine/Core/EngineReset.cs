@@ -21,7 +21,7 @@ public static class EngineReset
         Input.Reset();
         Screen.Reset();
         TweenRunner.Reset();
-        ParticleEffect.ClearRegistry();
+        ParticleEffect.Reset();
         PhysicsWorld.Reset();
         CameraBrainSystem.Reset();
         RenderSettings.Reset();

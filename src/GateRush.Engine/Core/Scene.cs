@@ -9,6 +9,9 @@ public static class Scene
 
     public static SceneDefinition? Current { get; private set; }
 
+    /// <summary>Scene loads so far; work bound to the scene it started in (an unowned tween) ends when it changes.</summary>
+    internal static int LoadCount { get; private set; }
+
     /// <summary>Raised after a scene has been built and its components created and enabled.</summary>
     public static event Action<SceneDefinition>? Loaded;
 
@@ -38,6 +41,7 @@ public static class Scene
 
     private static void LoadNow(SceneDefinition definition)
     {
+        LoadCount++;
         var objects = World.Objects;
         for (var i = objects.Count - 1; i >= 0; i--)
         {

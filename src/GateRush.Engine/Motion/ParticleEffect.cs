@@ -23,7 +23,8 @@ public struct Particle
 public sealed class ParticleEffect : Component
 {
     private static readonly List<ParticleEffect> EnabledEffects = new();
-    private static uint _seedCounter = 0x9E3779B9u;
+    private const uint InitialSeed = 0x9E3779B9u;
+    private static uint _seedCounter = InitialSeed;
 
     private Particle[] _pool = new Particle[64];
     private Particle[] _worldView = Array.Empty<Particle>();
@@ -165,7 +166,12 @@ public sealed class ParticleEffect : Component
 
     internal Particle[] Pool => _pool;
 
-    internal static void ClearRegistry() => EnabledEffects.Clear();
+    /// <summary>Clears the process-wide state of effects (the registry and the seed sequence) for a clean start.</summary>
+    internal static void Reset()
+    {
+        EnabledEffects.Clear();
+        _seedCounter = InitialSeed;
+    }
 
     private int _burstCursor;
 

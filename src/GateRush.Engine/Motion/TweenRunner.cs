@@ -94,7 +94,7 @@ internal static class TweenRunner
 
     private static bool Targets(TweenSlot s, object target)
     {
-        if (ReferenceEquals(s.Target, target)) return true;
+        if (ReferenceEquals(s.Target, target) || ReferenceEquals(s.Owner, target)) return true;
         if (s.Kind != TweenKind.Sequence) return false;
         var entries = s.Entries;
         for (var i = 0; i < entries.Count; i++)
@@ -137,6 +137,5 @@ internal static class TweenRunner
         Active.Clear();
         Pool.Clear();
         Tweens.DefaultEase = Tweens.StandardDefaultEase;
-        ParticleEffect.ClearRegistry();
     }
 }

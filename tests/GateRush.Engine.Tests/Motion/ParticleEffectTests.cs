@@ -135,4 +135,27 @@ public sealed class ParticleEffectTests : EngineTest
         Assert.Equal(age, fx.LiveParticles[0].Age);
         Assert.Contains(fx, ParticleEffect.ActiveEffects);
     }
+
+    [Fact]
+    public void The_engine_reset_clears_the_effect_registry_and_restarts_the_random_sequence_without_the_tweens()
+    {
+        Vector3 FirstSpawn()
+        {
+            var fx = Burst("spray", 1, 1f);
+            fx.Shape = EmitterShape.Sphere;
+            fx.Play();
+            EngineLoop.Run(1, 0.1f);
+            return fx.LiveParticles[0].Position;
+        }
+
+        var first = FirstSpawn();
+        Assert.NotEmpty(ParticleEffect.ActiveEffects);
+        EngineReset.ResetAll();
+        Assert.Empty(ParticleEffect.ActiveEffects);
+        Assert.Equal(first, FirstSpawn());
+
+        // The tween runner's own reset leaves the effects alone.
+        TweenRunner.Reset();
+        Assert.NotEmpty(ParticleEffect.ActiveEffects);
+    }
 }

@@ -290,7 +290,7 @@ public sealed class TweenTests : EngineTest
         var group = child.AddComponent<FadeGroup>();
         var image = child.AddComponent<Image>();
         image.Color = Color.Black;
-        Tweens.LocalMove(child.Transform, new Vector3(0, 2, 0), 1f).SetEase(Ease.Linear);
+        Tweens.MoveLocal(child.Transform, new Vector3(0, 2, 0), 1f).SetEase(Ease.Linear);
         Tweens.Scale(child.Transform, new Vector3(3, 3, 3), 1f).SetEase(Ease.Linear);
         Tweens.Fade(group, 0f, 1f).SetEase(Ease.Linear);
         Tweens.Tint(image, Color.White, 1f).SetEase(Ease.Linear);

@@ -197,8 +197,10 @@ public sealed class AnimationController : Component
 
     private bool ConditionsHold(AnimationTransition t, ref bool hasTrigger)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.ConditionList;
+        for (var k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             if (!_parameterIndex.TryGetValue(c.Parameter, out var i))
             {
                 Warn(c.Parameter, $"Animation controller '{Name}': a transition to '{t.To.Name}' tests '{c.Parameter}', which is not a parameter; that transition is never taken.");
@@ -224,8 +226,12 @@ public sealed class AnimationController : Component
 
     private void ConsumeTriggers(AnimationTransition t)
     {
-        foreach (var c in t.Conditions)
+        var conditions = t.ConditionList;
+        for (var k = 0; k < conditions.Count; k++)
+        {
+            var c = conditions[k];
             if (c.Mode == AnimationConditionMode.Trigger && _parameterIndex.TryGetValue(c.Parameter, out var i)) _values[i] = 0f;
+        }
     }
 
     private void Enter(AnimationState s)

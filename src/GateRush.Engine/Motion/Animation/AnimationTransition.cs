@@ -20,6 +20,9 @@ public sealed class AnimationTransition
 
     public IReadOnlyList<AnimationCondition> Conditions => _conditions;
 
+    /// <summary>The same conditions as a list, so the per-tick check walks them without boxing an enumerator.</summary>
+    internal List<AnimationCondition> ConditionList => _conditions;
+
     public AnimationTransition WhenTrigger(string trigger)
     {
         _conditions.Add(new AnimationCondition(trigger, AnimationConditionMode.Trigger));

@@ -105,7 +105,20 @@ internal sealed class ClipBinding
         for (var i = 0; i < events.Count; i++)
         {
             var t = events[i].Time;
-            if (t > from && t <= to) _events[i]?.Invoke();
+            if (t > from && t <= to && _events[i] is { } call) Fire(call);
+        }
+    }
+
+    /// <summary>An event's operation is game code: what it throws is reported for its component and the clip plays on.</summary>
+    private static void Fire(Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception e)
+        {
+            Faults.Report(e, call.Target, "animation event");
         }
     }
 

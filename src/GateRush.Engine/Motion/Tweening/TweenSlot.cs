@@ -2,17 +2,10 @@ using System.Numerics;
 
 namespace GateRush.Engine.Internal;
 
+/// <summary>What a slot plays: a value through its accessor, a plain wait, or a timeline of other slots.</summary>
 internal enum TweenKind : byte
 {
-    Float,
-    Vector2,
-    Vector3,
-    Position,
-    PositionY,
-    LocalPosition,
-    LocalScale,
-    FadeAlpha,
-    GraphicColor,
+    Value,
     Interval,
     Sequence,
 }
@@ -39,16 +32,16 @@ internal sealed class TweenSlot
     public TweenKind Kind;
     public bool Punch;
     public object? Target;
+
+    /// <summary>The object whose destruction ends the tween quietly; none binds the tween to the scene it was made in.</summary>
     public EngineObject? Owner;
-    public Transform? Transform;
-    public FadeGroup? Group;
-    public Graphic? Graphic;
-    public Func<float>? GetFloat;
-    public Action<float>? SetFloat;
-    public Func<Vector2>? GetVector2;
-    public Action<Vector2>? SetVector2;
-    public Func<Vector3>? GetVector3;
-    public Action<Vector3>? SetVector3;
+
+    /// <summary>The scene load the tween was made after; an unowned tween ends quietly at the next load.</summary>
+    public int SceneLoad;
+    public TweenAccessor? Accessor;
+
+    /// <summary>Set when its accessor threw: the tween ends quietly, as if its owner were gone.</summary>
+    public bool Faulted;
 
     public Vector4 From;
     public Vector4 To;
@@ -89,19 +82,13 @@ internal sealed class TweenSlot
     public void Clear()
     {
         Alive = false;
-        Kind = TweenKind.Float;
+        Kind = TweenKind.Value;
         Punch = false;
         Target = null;
         Owner = null;
-        Transform = null;
-        Group = null;
-        Graphic = null;
-        GetFloat = null;
-        SetFloat = null;
-        GetVector2 = null;
-        SetVector2 = null;
-        GetVector3 = null;
-        SetVector3 = null;
+        SceneLoad = Scene.LoadCount;
+        Accessor = null;
+        Faulted = false;
         From = To = Vector4.Zero;
         HasFrom = false;
         Duration = 0f;
@@ -127,8 +114,11 @@ internal sealed class TweenSlot
         Entries.Clear();
     }
 
-    /// <summary>Whether the tween's target has been destroyed, so the tween must end quietly.</summary>
-    public bool TargetGone => Owner is not null && !EngineObject.Exists(Owner);
+    /// <summary>Whether the tween's owner has been destroyed (or, unowned, its scene replaced), so it must end quietly.</summary>
+    public bool TargetGone => Faulted || (Owner is not null ? !EngineObject.Exists(Owner) : SceneLoad != Scene.LoadCount);
+
+    /// <summary>Who a fault in one of its callbacks is reported for.</summary>
+    private object? FaultSource => Owner ?? Target;
 
     /// <summary>Advances by dt seconds; returns true when the tween has run all its passes (it then has called its completion).</summary>
     public bool Step(double dt)
@@ -150,7 +140,7 @@ internal sealed class TweenSlot
                 Elapsed = Delay;
                 InPass = true;
                 BeginPass();
-                if (!Alive || ChildDone) return true;
+                if (!Alive || ChildDone || Faulted) return true;
             }
 
             var passTime = Elapsed - Delay;
@@ -163,8 +153,8 @@ internal sealed class TweenSlot
             Elapsed = Delay + passTime;
             if (Kind == TweenKind.Sequence) AdvanceChildren(passTime);
             else Apply(Duration <= 0f ? 1f : (float)(passTime / Duration));
-            if (!Alive) return true;
-            OnUpdate?.Invoke();
+            if (!Alive || Faulted) return true;
+            Call(OnUpdate);
             if (!Alive) return true;
             if (!done) return false;
 
@@ -195,7 +185,7 @@ internal sealed class TweenSlot
                 if (Punch) HasFrom = true;
                 if (SpeedBased) Duration = SpeedToDuration();
             }
-            OnStart?.Invoke();
+            Call(OnStart);
         }
         else if (Kind != TweenKind.Sequence)
         {
@@ -226,7 +216,21 @@ internal sealed class TweenSlot
         {
             ChildDone = true;
         }
-        OnComplete?.Invoke();
+        Call(OnComplete);
+    }
+
+    /// <summary>Runs a callback of the game's; what it throws is reported and the tweens go on.</summary>
+    private void Call(Action? callback)
+    {
+        if (callback is null) return;
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            Faults.Report(e, FaultSource, "tween callback");
+        }
     }
 
     /// <summary>Jumps to the end value and completes, as when killed with completion.</summary>
@@ -239,7 +243,7 @@ internal sealed class TweenSlot
             {
                 StartedOnce = true;
                 ResetChildren();
-                OnStart?.Invoke();
+                Call(OnStart);
             }
             AdvanceChildren(Duration);
         }
@@ -250,11 +254,11 @@ internal sealed class TweenSlot
                 StartedOnce = true;
                 if (!HasFrom) From = Read();
                 if (SpeedBased) Duration = SpeedToDuration();
-                OnStart?.Invoke();
+                Call(OnStart);
             }
             Apply(1f);
         }
-        if (Alive) OnUpdate?.Invoke();
+        if (Alive && !Faulted) Call(OnUpdate);
         Finish();
     }
 
@@ -295,41 +299,36 @@ internal sealed class TweenSlot
 
     public Vector4 Read()
     {
-        switch (Kind)
+        if (Accessor is null || Faulted) return Vector4.Zero;
+        try
         {
-            case TweenKind.Float: return new Vector4(GetFloat!(), 0, 0, 0);
-            case TweenKind.Vector2: { var v = GetVector2!(); return new Vector4(v.X, v.Y, 0, 0); }
-            case TweenKind.Vector3: return new Vector4(GetVector3!(), 0);
-            case TweenKind.Position: return new Vector4(Transform!.Position, 0);
-            case TweenKind.PositionY: return new Vector4(Transform!.Position.Y, 0, 0, 0);
-            case TweenKind.LocalPosition: return new Vector4(Transform!.LocalPosition, 0);
-            case TweenKind.LocalScale: return new Vector4(Transform!.LocalScale, 0);
-            case TweenKind.FadeAlpha: return new Vector4(Group!.Alpha, 0, 0, 0);
-            case TweenKind.GraphicColor: return Graphic!.Color.ToVector4();
-            default: return Vector4.Zero;
+            return Accessor.Read();
+        }
+        catch (Exception e)
+        {
+            Fault(e);
+            return Vector4.Zero;
         }
     }
 
     private void Write(Vector4 v)
     {
-        switch (Kind)
+        if (Accessor is null || Faulted) return;
+        try
         {
-            case TweenKind.Float: SetFloat!(v.X); break;
-            case TweenKind.Vector2: SetVector2!(new Vector2(v.X, v.Y)); break;
-            case TweenKind.Vector3: SetVector3!(new Vector3(v.X, v.Y, v.Z)); break;
-            case TweenKind.Position: Transform!.Position = new Vector3(v.X, v.Y, v.Z); break;
-            case TweenKind.PositionY:
-                {
-                    var p = Transform!.Position;
-                    p.Y = v.X;
-                    Transform.Position = p;
-                    break;
-                }
-            case TweenKind.LocalPosition: Transform!.LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
-            case TweenKind.LocalScale: Transform!.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
-            case TweenKind.FadeAlpha: Group!.Alpha = v.X; break;
-            case TweenKind.GraphicColor: Graphic!.Color = Color.FromVector4(v); break;
+            Accessor.Write(v);
         }
+        catch (Exception e)
+        {
+            Fault(e);
+        }
+    }
+
+    /// <summary>A getter or setter that throws would throw every frame: report it once and let the tween end quietly.</summary>
+    private void Fault(Exception e)
+    {
+        Faulted = true;
+        Faults.Report(e, FaultSource, "tween callback");
     }
 
     private void ResetChildren()
@@ -363,7 +362,7 @@ internal sealed class TweenSlot
                 if (e.Fired) continue;
                 e.Fired = true;
                 entries[i] = e;
-                e.Callback();
+                Call(e.Callback);
                 continue;
             }
             var c = e.Child!;

@@ -21,18 +21,24 @@ public static class Tweens
 
     /// <summary>Moves a transform's world position.</summary>
     public static Tween Move(Transform transform, Vector3 to, float duration) =>
-        OnTransform(TweenKind.Position, transform, new Vector4(to, 0), duration);
+        OnTransform<Vector3, Vector3Lanes>(transform, static t => t.Position, static (t, v) => t.Position = v, to, duration);
 
     /// <summary>Moves only a transform's world height.</summary>
     public static Tween MoveY(Transform transform, float y, float duration) =>
-        OnTransform(TweenKind.PositionY, transform, new Vector4(y, 0, 0, 0), duration);
+        OnTransform<float, FloatLanes>(transform, static t => t.Position.Y, static (t, v) =>
+        {
+            var p = t.Position;
+            p.Y = v;
+            t.Position = p;
+        }, y, duration);
 
-    public static Tween LocalMove(Transform transform, Vector3 to, float duration) =>
-        OnTransform(TweenKind.LocalPosition, transform, new Vector4(to, 0), duration);
+    /// <summary>Moves a transform's position relative to its parent.</summary>
+    public static Tween MoveLocal(Transform transform, Vector3 to, float duration) =>
+        OnTransform<Vector3, Vector3Lanes>(transform, static t => t.LocalPosition, static (t, v) => t.LocalPosition = v, to, duration);
 
     /// <summary>Tweens a transform's local scale.</summary>
     public static Tween Scale(Transform transform, Vector3 to, float duration) =>
-        OnTransform(TweenKind.LocalScale, transform, new Vector4(to, 0), duration);
+        OnTransform<Vector3, Vector3Lanes>(transform, static t => t.LocalScale, static (t, v) => t.LocalScale = v, to, duration);
 
     public static Tween Scale(Transform transform, float uniform, float duration) => Scale(transform, new Vector3(uniform), duration);
 
@@ -40,70 +46,70 @@ public static class Tweens
     public static Tween Fade(FadeGroup group, float alpha, float duration)
     {
         ArgumentNullException.ThrowIfNull(group);
-        var s = Start(TweenKind.FadeAlpha, new Vector4(alpha, 0, 0, 0), duration, group, group);
-        s.Group = group;
-        return new Tween(s);
+        return OnProperty<FadeGroup, float, FloatLanes>(group, group, static g => g.Alpha, static (g, v) => g.Alpha = v, alpha, duration);
     }
 
     /// <summary>Tweens an image's (or any graphic's) colour.</summary>
     public static Tween Tint(Graphic graphic, Color to, float duration)
     {
         ArgumentNullException.ThrowIfNull(graphic);
-        var s = Start(TweenKind.GraphicColor, to.ToVector4(), duration, graphic, graphic);
-        s.Graphic = graphic;
-        return new Tween(s);
+        return OnProperty<Graphic, Color, ColorLanes>(graphic, graphic, static g => g.Color, static (g, v) => g.Color = v, to, duration);
     }
 
-    /// <summary>Tweens any float through a getter and a setter; give it a target with <see cref="Tween.SetTarget"/> to kill it by target.</summary>
-    public static Tween To(Func<float> getter, Action<float> setter, float to, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var s = Start(TweenKind.Float, new Vector4(to, 0, 0, 0), duration, null, null);
-        s.GetFloat = getter;
-        s.SetFloat = setter;
-        return new Tween(s);
-    }
+    /// <summary>
+    /// Tweens any float through a getter and a setter on behalf of an owner: the tween ends quietly when the owner is
+    /// destroyed, and <see cref="Kill"/> finds it by the owner.
+    /// </summary>
+    public static Tween To(EngineObject owner, Func<float> getter, Action<float> setter, float to, float duration) =>
+        OnDelegates<float, FloatLanes>(Owned(owner), getter, setter, to, duration);
 
-    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var s = Start(TweenKind.Vector2, new Vector4(to, 0, 0), duration, null, null);
-        s.GetVector2 = getter;
-        s.SetVector2 = setter;
-        return new Tween(s);
-    }
+    public static Tween To(EngineObject owner, Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration) =>
+        OnDelegates<Vector2, Vector2Lanes>(Owned(owner), getter, setter, to, duration);
 
-    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration)
-    {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        var s = Start(TweenKind.Vector3, new Vector4(to, 0), duration, null, null);
-        s.GetVector3 = getter;
-        s.SetVector3 = setter;
-        return new Tween(s);
-    }
+    public static Tween To(EngineObject owner, Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
+        OnDelegates<Vector3, Vector3Lanes>(Owned(owner), getter, setter, to, duration);
+
+    public static Tween To(EngineObject owner, Func<Color> getter, Action<Color> setter, Color to, float duration) =>
+        OnDelegates<Color, ColorLanes>(Owned(owner), getter, setter, to, duration);
+
+    /// <summary>
+    /// Tweens any float through a getter and a setter with no owner: it belongs to the running scene and ends quietly when
+    /// a scene loads (give it an owner, or <see cref="Tween.SetTarget"/> one, to tie it to an object instead).
+    /// </summary>
+    public static Tween To(Func<float> getter, Action<float> setter, float to, float duration) =>
+        OnDelegates<float, FloatLanes>(null, getter, setter, to, duration);
+
+    public static Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 to, float duration) =>
+        OnDelegates<Vector2, Vector2Lanes>(null, getter, setter, to, duration);
+
+    public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
+        OnDelegates<Vector3, Vector3Lanes>(null, getter, setter, to, duration);
+
+    public static Tween To(Func<Color> getter, Action<Color> setter, Color to, float duration) =>
+        OnDelegates<Color, ColorLanes>(null, getter, setter, to, duration);
 
     /// <summary>
     /// Pushes the local scale from where it stands by the punch vector and springs it back within the duration:
     /// vibrato is the number of swings after the push, elasticity (0 … 1) how far they go past the start.
     /// </summary>
     public static Tween PunchScale(Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        AsPunch(OnTransform(TweenKind.LocalScale, transform, new Vector4(punch, 0), duration), vibrato, elasticity);
+        AsPunch(Scale(transform, punch, duration), vibrato, elasticity);
 
     /// <summary>Pushes the local position by the punch vector and springs it back (see <see cref="PunchScale"/>).</summary>
     public static Tween PunchPosition(Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        AsPunch(OnTransform(TweenKind.LocalPosition, transform, new Vector4(punch, 0), duration), vibrato, elasticity);
+        AsPunch(MoveLocal(transform, punch, duration), vibrato, elasticity);
 
     public static Tween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         AsPunch(To(getter, setter, punch, duration), vibrato, elasticity);
+
+    public static Tween Punch(EngineObject owner, Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        AsPunch(To(owner, getter, setter, punch, duration), vibrato, elasticity);
 
     /// <summary>Calls back after a delay (scaled time unless set otherwise).</summary>
     public static Tween Delay(float seconds, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var s = Start(TweenKind.Interval, Vector4.Zero, seconds, null, null);
+        var s = Start(TweenKind.Interval, Vector4.Zero, seconds, null, null, null);
         s.OnComplete = callback;
         return new Tween(s);
     }
@@ -111,12 +117,15 @@ public static class Tweens
     /// <summary>An empty timeline; add tweens and callbacks in the frame it is created.</summary>
     public static Sequence NewSequence()
     {
-        var s = Start(TweenKind.Sequence, Vector4.Zero, 0f, null, null);
+        var s = Start(TweenKind.Sequence, Vector4.Zero, 0f, null, null, null);
         s.Ease = Ease.Linear;
         return new Sequence(s);
     }
 
-    /// <summary>Kills every tween whose target is this object (a transform, fade group, graphic or a target set by hand); returns how many.</summary>
+    /// <summary>
+    /// Kills every tween whose target or owner is this object (a transform, fade group, graphic, a scene object for the
+    /// tweens on its transform, an owner given to a getter/setter tween, or a target set by hand); returns how many.
+    /// </summary>
     public static int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
@@ -138,12 +147,35 @@ public static class Tweens
         return float.IsPositiveInfinity(seconds) ? float.MaxValue : seconds;
     }
 
-    private static Tween OnTransform(TweenKind kind, Transform transform, Vector4 to, float duration)
+    private static Tween OnTransform<T, TLanes>(Transform transform, Func<Transform, T> get, Action<Transform, T> set, T to, float duration)
+        where TLanes : struct, ITweenLanes<T>
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var s = Start(kind, to, duration, transform, transform.SceneObject);
-        s.Transform = transform;
-        return new Tween(s);
+        return OnProperty<Transform, T, TLanes>(transform, transform.SceneObject, get, set, to, duration);
+    }
+
+    /// <summary>Every tweened property of an engine object comes through here: one accessor object, made now.</summary>
+    private static Tween OnProperty<TTarget, T, TLanes>(TTarget target, EngineObject owner, Func<TTarget, T> get, Action<TTarget, T> set, T to, float duration)
+        where TTarget : class
+        where TLanes : struct, ITweenLanes<T>
+    {
+        var accessor = new PropertyAccessor<TTarget, T, TLanes>(target, get, set);
+        return new Tween(Start(TweenKind.Value, TLanes.ToLanes(to), duration, target, owner, accessor));
+    }
+
+    private static Tween OnDelegates<T, TLanes>(EngineObject? owner, Func<T> getter, Action<T> setter, T to, float duration)
+        where TLanes : struct, ITweenLanes<T>
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var accessor = new DelegateAccessor<T, TLanes>(getter, setter);
+        return new Tween(Start(TweenKind.Value, TLanes.ToLanes(to), duration, owner, owner, accessor));
+    }
+
+    private static EngineObject Owned(EngineObject owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        return owner;
     }
 
     private static Tween AsPunch(Tween tween, int vibrato, float elasticity)
@@ -156,10 +188,11 @@ public static class Tweens
         return tween;
     }
 
-    private static TweenSlot Start(TweenKind kind, Vector4 to, float duration, object? target, EngineObject? owner)
+    private static TweenSlot Start(TweenKind kind, Vector4 to, float duration, object? target, EngineObject? owner, TweenAccessor? accessor)
     {
         var s = TweenRunner.Rent();
         s.Kind = kind;
+        s.Accessor = accessor;
         s.To = to;
         s.Duration = CheckTime(duration, "duration");
         s.Target = target;
