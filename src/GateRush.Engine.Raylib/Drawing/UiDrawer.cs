@@ -38,6 +38,15 @@ internal sealed class UiDrawer
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
+            // A canvas nested inside a scroll view's content is cut off by that window too.
+            if (canvas.Transform.Parent is not null && UIClip.TryGetClipAbove(canvas.SceneObject, out var clip))
+            {
+                if (clip.Width <= 0f || clip.Height <= 0f) continue;
+                Scissor(clip);
+                Walk(canvas.Transform, 1f, canvas.ScaleFactor, root: true, clipped: true, clip);
+                EndScissor();
+                continue;
+            }
             Walk(canvas.Transform, 1f, canvas.ScaleFactor, root: true, clipped: false, default);
         }
         Flush();

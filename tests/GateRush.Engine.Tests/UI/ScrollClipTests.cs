@@ -128,6 +128,21 @@ public sealed class ScrollClipTests : EngineTest
         Assert.Same(content, UIEventSystem.HitTest(PixelCentre(content)));
     }
 
+    [Fact]
+    public void A_canvas_nested_in_the_list_takes_presses_only_inside_the_window()
+    {
+        var nested = new SceneObject("nested", _rows[10].Transform).AddComponent<Canvas>();
+        nested.SortOrder = 10;
+        var badge = Box(nested.Transform, "badge", 0, 0, 1080, 1920); // lays out over the whole picture
+
+        Assert.Same(badge, UIEventSystem.HitTest(Centre(_view)));
+        Assert.Same(badge, UIEventSystem.HitTest(PixelCentre(_rows[1])));
+        Assert.NotSame(badge, UIEventSystem.HitTest(new Vector2(10, 10)));
+        Assert.NotSame(badge, UIEventSystem.HitTest(PixelCentre(_rows[10])));
+    }
+
+    private static Vector2 Centre(Image image) => image.Rect!.GetPixelRect().Center;
+
     public static TheoryData<UIRectangle, Letterbox, int, (int, int, int, int)> Scissors => new()
     {
         // Picture fills the window: y flips to the framebuffer's bottom-left origin.

@@ -92,7 +92,10 @@ public static class UIEventSystem
         var canvases = Canvas.ActiveCanvases;
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            var hit = HitInTree(canvases[i].Transform, pixel, true);
+            var root = canvases[i].Transform;
+            // A canvas nested inside a scroll view's content is cut off by that window too.
+            if (root.Parent is not null && UIClip.TryGetClipAbove(root.SceneObject, out var clip) && !clip.Contains(pixel)) continue;
+            var hit = HitInTree(root, pixel, true);
             if (hit is not null) return hit;
         }
         return null;
