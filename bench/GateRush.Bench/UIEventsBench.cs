@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using GateRush.Engine;
 
@@ -39,25 +40,29 @@ public sealed class UIEventsBench : IBenchmark
         var input = new ScriptedInput();
         Input.Source = input;
         var frame = 0;
-        var r = Measure.Frames(() =>
+        Action busy = () =>
         {
             frame++;
             var x = frame % 540;
             input.MoveTo(new Vector2(x, 700f + (frame % 200)));
             input.PointerHeld = frame % 40 < 20;
             EngineLoop.Step(1f / 60f);
-        }, warmup: 300, frames: 5000);
+        };
+        WarmUp(busy);
+        var r = Measure.Frames(busy, warmup: 300, frames: 5000);
         Measure.Print("300 graphics on 3 canvases, 150 buttons, pointer moving, pressing and dragging", r);
 
         DebugConsole.Register(new ConsoleOptions());
         DebugConsole.Open();
         input.PointerHeld = false;
-        var open = Measure.Frames(() =>
+        Action console = () =>
         {
             frame++;
             input.MoveTo(new Vector2(frame % 540, frame % 960));
             EngineLoop.Step(1f / 60f);
-        }, warmup: 300, frames: 3000);
+        };
+        WarmUp(console);
+        var open = Measure.Frames(console, warmup: 300, frames: 3000);
         Measure.Print("the same with the debug console open over it", open);
         EngineReset.ResetAll();
     }
@@ -77,5 +82,13 @@ public sealed class UIEventsBench : IBenchmark
         r.AnchoredPosition = new Vector2(x, y);
         r.SizeDelta = new Vector2(w, h);
         return r.SceneObject.AddComponent<Image>();
+    }
+
+    // Tiered compilation swaps optimised code in some time after a method gets hot, on a background thread; measured
+    // before that, a run mixes slow and fast frames in a share that varies from run to run (the median's two modes).
+    private static void WarmUp(Action frame, double seconds = 1.0)
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < until) frame();
     }
 }

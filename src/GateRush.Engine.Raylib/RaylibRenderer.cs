@@ -72,7 +72,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
 
         UsePicture(box);
-        _ui.Draw();
+        _ui.Draw(box);
         RenderStats.Report(_scene.DrawCalls, _scene.Vertices, _ui.DrawCalls, _ui.Vertices);
 
         if (_screenshotPath is { } path)

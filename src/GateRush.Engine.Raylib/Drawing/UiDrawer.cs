@@ -1,57 +1,59 @@
 using System.Numerics;
-using GateRush.Engine.Internal;
 using RL = Raylib_cs;
 
 namespace GateRush.Engine.Raylib;
 
 /// <summary>
 /// Draws the enabled canvases in ascending sort order, each as a walk of its tree: later siblings on top, fade-group
-/// alpha carried down the walk. Everything goes through the native 2D batch, which only breaks on a texture change.
+/// alpha carried down the walk. Everything goes through the native 2D batch, which only breaks on a texture change and
+/// around a scroll view's content, which is drawn under a scissor box of the view's window (nested windows intersect).
 /// </summary>
 internal sealed class UiDrawer
 {
     private const int RadialSegments = 48;
 
     private readonly FontSet _fonts;
-    private readonly List<Canvas> _canvases = new();
     private readonly List<TextLine> _lines = new();
     private uint _lastTexture;
+    private Letterbox _picture;
+    private int _windowHeight;
+    private bool _pendingVertices;
 
     public UiDrawer(FontSet fonts) => _fonts = fonts;
 
     public int DrawCalls { get; private set; }
     public int Vertices { get; private set; }
 
-    /// <summary>Draws into the bound target, whose size is the picture's.</summary>
-    public void Draw()
+    /// <summary>Draws into the bound target, whose size is the picture's, placed at <paramref name="picture"/> in the window (for the scissor boxes).</summary>
+    public void Draw(Letterbox picture)
     {
         DrawCalls = 0;
         Vertices = 0;
         _lastTexture = uint.MaxValue;
-        _canvases.Clear();
-        var list = World.Components;
-        for (var i = 0; i < list.Count; i++)
-            if (list[i] is Canvas c && c.IsActiveAndEnabled) _canvases.Add(c);
-        // Insertion sort: stable (creation order breaks ties) and allocation-free.
-        for (var i = 1; i < _canvases.Count; i++)
-        {
-            var c = _canvases[i];
-            var j = i - 1;
-            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-            _canvases[j + 1] = c;
-        }
+        _pendingVertices = false;
+        _picture = picture;
+        _windowHeight = RL.Raylib.GetRenderHeight();
+        var canvases = Canvas.ActiveCanvases;
         RL.Rlgl.DisableBackfaceCulling();
-        foreach (var canvas in _canvases) Walk(canvas.Transform, 1f, canvas.ScaleFactor, root: true);
-        RL.Rlgl.DrawRenderBatchActive();
-        if (Vertices > 0) DrawCalls++;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            // A canvas nested inside a scroll view's content is cut off by that window too.
+            if (canvas.Transform.Parent is not null && UIClip.TryGetClipAbove(canvas.SceneObject, out var clip))
+            {
+                if (clip.Width <= 0f || clip.Height <= 0f) continue;
+                Scissor(clip);
+                Walk(canvas.Transform, 1f, canvas.ScaleFactor, root: true, clipped: true, clip);
+                EndScissor();
+                continue;
+            }
+            Walk(canvas.Transform, 1f, canvas.ScaleFactor, root: true, clipped: false, default);
+        }
+        Flush();
         RL.Rlgl.EnableBackfaceCulling();
     }
 
-    private void Walk(Transform t, float alpha, float scale, bool root)
+    private void Walk(Transform t, float alpha, float scale, bool root, bool clipped, UIRectangle clip)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
@@ -67,19 +69,55 @@ internal sealed class UiDrawer
             {
                 var c = obj.GetComponentAt(i);
                 if (!c.Enabled || c.IsDestroyed) continue;
-                if (c is Image image) DrawImage(image, alpha);
+                if (c is Image image) DrawImage(image, alpha, clipped, clip);
                 else if (c is TextGraphic text) DrawText(text, alpha, scale);
             }
         }
-        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), alpha, scale, root: false);
+        if (t.ChildCount == 0) return;
+        if (!UIClip.TryGetClip(obj, out var own))
+        {
+            for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), alpha, scale, root: false, clipped, clip);
+            return;
+        }
+        var inner = clipped ? UIClip.Intersect(clip, own) : own;
+        // Nothing of the content can show through an empty window.
+        if (inner.Width <= 0f || inner.Height <= 0f) return;
+        Scissor(inner);
+        for (var i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), alpha, scale, root: false, clipped: true, inner);
+        if (clipped) Scissor(clip);
+        else EndScissor();
     }
 
-    private void DrawImage(Image image, float alpha)
+    // The batch holds vertices drawn under the previous box, so it is drawn before the box changes.
+    private void Scissor(UIRectangle pixelRect)
+    {
+        Flush();
+        var (x, y, w, h) = UIClip.ToWindowScissor(pixelRect, _picture, _windowHeight);
+        RL.Rlgl.EnableScissorTest();
+        RL.Rlgl.Scissor(x, y, w, h);
+    }
+
+    private void EndScissor()
+    {
+        Flush();
+        RL.Rlgl.DisableScissorTest();
+    }
+
+    private void Flush()
+    {
+        if (_pendingVertices) DrawCalls++;
+        _pendingVertices = false;
+        RL.Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawImage(Image image, float alpha, bool clipped, UIRectangle clip)
     {
         var rect = image.Rect;
         if (rect is null) return;
         var r = rect.GetPixelRect();
         if (r.Width <= 0 || r.Height <= 0) return;
+        // Rows scrolled out of the window would be cut away whole; they are not sent at all.
+        if (clipped && !UIClip.Overlaps(r, clip)) return;
         var a = image.Color.A * alpha;
         if (a <= 0f) return;
         var tint = Convert.ToRl(image.Color, alpha);
@@ -178,9 +216,10 @@ internal sealed class UiDrawer
 
     private void Use(RL.Texture2D tex)
     {
-        if (tex.Id == _lastTexture) return;
-        if (_lastTexture != uint.MaxValue) DrawCalls++;
+        // The native batch breaks on a texture change.
+        if (tex.Id != _lastTexture && _pendingVertices) DrawCalls++;
         _lastTexture = tex.Id;
+        _pendingVertices = true;
     }
 
     private void DrawText(TextGraphic text, float alpha, float scale)

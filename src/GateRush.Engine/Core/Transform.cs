@@ -11,6 +11,19 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
 
+    // World pose, derived from the locals and the parent's world pose. A change marks this transform and all its
+    // descendants dirty; a dirty transform has only dirty descendants, so marking stops at the first one already dirty
+    // and a read recomputes only the dirty part of the chain above it.
+    private static int _stamp;
+    private bool _dirty = true;
+    private bool _inverseDirty = true;
+    private int _version;
+    private Matrix4x4 _localToWorld;
+    private Matrix4x4 _worldToLocal;
+    private Vector3 _position;
+    private Quaternion _rotation;
+    private Vector3 _lossyScale;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -18,8 +31,15 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Bumped on every change of this transform or an ancestor, so caches can tell when to refresh.</summary>
-    public int Version { get; private set; }
+    /// <summary>Differs from the value last read whenever this transform or an ancestor changed since, so caches can tell when to refresh.</summary>
+    public int Version
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            return _version;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -41,18 +61,33 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorld);
+        get
+        {
+            if (_dirty) Refresh();
+            return _position;
+        }
         set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        get
+        {
+            if (_dirty) Refresh();
+            return _rotation;
+        }
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     /// <summary>The world scale, ignoring any skew that rotated parents introduce.</summary>
-    public Vector3 LossyScale => _parent is null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -75,18 +110,29 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent is null ? local : local * _parent.LocalToWorld;
+            if (_dirty) Refresh();
+            return _localToWorld;
+        }
+    }
+
+    /// <summary>World-to-local matrix, the inverse of <see cref="LocalToWorld"/> (all zero when that cannot be inverted).</summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if (_dirty) Refresh();
+            if (_inverseDirty)
+            {
+                if (!Matrix4x4.Invert(_localToWorld, out _worldToLocal)) _worldToLocal = default;
+                _inverseDirty = false;
+            }
+            return _worldToLocal;
         }
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
@@ -170,13 +216,40 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        Touch();
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    private void Touch()
+    /// <summary>Marks the world pose of this transform and its descendants stale; layouts built on it (UI rectangles) refresh too.</summary>
+    internal void Touch()
     {
-        Version++;
+        if (_dirty) return;
+        _dirty = true;
         for (var i = 0; i < _children.Count; i++) _children[i].Touch();
+    }
+
+    private void Refresh()
+    {
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var parent = _parent;
+        if (parent is null)
+        {
+            _localToWorld = local;
+            _position = _localPosition;
+            _rotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            if (parent._dirty) parent.Refresh();
+            _localToWorld = local * parent._localToWorld;
+            _position = Vector3.Transform(_localPosition, parent._localToWorld);
+            _rotation = Quaternion.Normalize(parent._rotation * _localRotation);
+            _lossyScale = parent._lossyScale * _localScale;
+        }
+        _inverseDirty = true;
+        _version = ++_stamp;
+        _dirty = false;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using GateRush.Engine.Internal;
 
 namespace GateRush.Engine;
 
@@ -19,7 +18,6 @@ public static class UIEventSystem
     public const float DefaultDragThreshold = 10f;
 
     private static readonly PointerEventData Data = new();
-    private static readonly List<Canvas> Canvases = new();
     private static List<SceneObject> _hovered = new();
     private static List<SceneObject> _nextHovered = new();
     private static SceneObject? _clickTarget;
@@ -88,10 +86,13 @@ public static class UIEventSystem
     /// <summary>The topmost graphic under the given pixel (origin top left) that takes the pointer, or null.</summary>
     public static Graphic? HitTest(Vector2 pixel)
     {
-        CollectCanvases();
-        for (var i = Canvases.Count - 1; i >= 0; i--)
+        var canvases = Canvas.ActiveCanvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
         {
-            var hit = HitInTree(Canvases[i].Transform, pixel, true);
+            var root = canvases[i].Transform;
+            // A canvas nested inside a scroll view's content is cut off by that window too.
+            if (root.Parent is not null && UIClip.TryGetClipAbove(root.SceneObject, out var clip) && !clip.Contains(pixel)) continue;
+            var hit = HitInTree(root, pixel, true);
             if (hit is not null) return hit;
         }
         return null;
@@ -229,21 +230,16 @@ public static class UIEventSystem
         for (var i = 0; i < target.ComponentCount; i++)
         {
             var c = target.GetComponentAt(i);
-            if (c is T handler && c.IsActiveAndEnabled) call(handler, Data);
-        }
-    }
-
-    private static void CollectCanvases()
-    {
-        Canvases.Clear();
-        var all = World.Components;
-        for (var i = 0; i < all.Count; i++)
-        {
-            if (all[i] is not Canvas c || !c.IsActiveAndEnabled) continue;
-            // Insertion keeps equal sort orders in creation order.
-            var at = Canvases.Count;
-            while (at > 0 && Canvases[at - 1].SortOrder > c.SortOrder) at--;
-            Canvases.Insert(at, c);
+            if (c is not T handler || !c.IsActiveAndEnabled) continue;
+            // A faulty handler is its own problem: the other handlers and the rest of the frame still run.
+            try
+            {
+                call(handler, Data);
+            }
+            catch (Exception e)
+            {
+                Faults.Report(e, c, "UI handler");
+            }
         }
     }
 
@@ -253,10 +249,14 @@ public static class UIEventSystem
         if (o.IsDestroyed || !o.ActiveSelf) return null;
         // A nested canvas is hit tested under its own sort order.
         if (!isCanvasRoot && o.GetComponent<Canvas>() is not null) return null;
-        for (var i = t.ChildCount - 1; i >= 0; i--)
+        // Content outside a scroll view's window is neither seen nor pressed.
+        if (t.ChildCount > 0 && (!UIClip.TryGetClip(o, out var clip) || clip.Contains(pixel)))
         {
-            var hit = HitInTree(t.GetChild(i), pixel, false);
-            if (hit is not null) return hit;
+            for (var i = t.ChildCount - 1; i >= 0; i--)
+            {
+                var hit = HitInTree(t.GetChild(i), pixel, false);
+                if (hit is not null) return hit;
+            }
         }
         for (var i = o.ComponentCount - 1; i >= 0; i--)
         {
@@ -276,7 +276,6 @@ public static class UIEventSystem
     internal static void Reset()
     {
         Data.Clear();
-        Canvases.Clear();
         _hovered.Clear();
         _nextHovered.Clear();
         _clickTarget = null;

@@ -13,11 +13,22 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     private Vector2 _pointerStart;
     private Vector2 _contentStart;
     private Vector2 _lastContentPosition;
+    private UIRect? _viewport;
 
     public UIRect? Content { get; set; }
 
-    /// <summary>The visible window; the own rectangle when empty.</summary>
-    public UIRect? Viewport { get; set; }
+    /// <summary>The visible window; the own rectangle when empty. While the view is enabled, what lies under the window's object is drawn and pressed only inside it.</summary>
+    public UIRect? Viewport
+    {
+        get => _viewport;
+        set
+        {
+            if (_viewport == value) return;
+            if (_viewport is not null && _viewport.ViewportOf == this) _viewport.ViewportOf = null;
+            _viewport = value;
+            if (value is not null) value.ViewportOf = this;
+        }
+    }
 
     public bool Horizontal { get; set; } = true;
     public bool Vertical { get; set; } = true;
