@@ -29,6 +29,7 @@ public static class EngineReset
         RenderScale.Reset();
         RenderImages.Reset();
         FrameTimings.Reset();
+        Canvas.ResetList();
         UIEventSystem.Reset();
         DebugConsole.Reset();
         Audio.Reset();

@@ -21,8 +21,6 @@ public sealed class Canvas : Component, ISlotted
     private int _scaleHeight = -1;
     private float _scaleFactor = 1f;
 
-    static Canvas() => StaticState.Register(ResetList);
-
     public Canvas() => UIRect.StructureChanged();
 
     ref int ISlotted.Slot => ref _slot;
@@ -155,7 +153,7 @@ public sealed class Canvas : Component, ISlotted
     private static bool Before(Canvas a, Canvas b) =>
         a._sortOrder < b._sortOrder || (a._sortOrder == b._sortOrder && a.CreationIndex < b.CreationIndex);
 
-    private static void ResetList()
+    internal static void ResetList()
     {
         for (var i = 0; i < Registered.Count; i++) Registered[i]._slot = -1;
         Registered.Clear();
