@@ -76,6 +76,18 @@ public sealed class TweenFaultTests : EngineTest
     }
 
     [Fact]
+    public void A_throwing_completion_callback_does_not_stop_the_next_one_on_the_same_tween()
+    {
+        var owner = new SceneObject("faulty");
+        var value = 0f;
+        var later = 0;
+        Tweens.To(owner, () => value, x => value = x, 1f, 0.2f).OnComplete(Boom).OnComplete(() => later++);
+        Frames(3, Dt);
+        Assert.Equal(1, later);
+        Assert.Equal(1, Faults.Count);
+    }
+
+    [Fact]
     public void A_throwing_setter_ends_its_tween_quietly_without_completion()
     {
         var owner = new SceneObject("faulty");

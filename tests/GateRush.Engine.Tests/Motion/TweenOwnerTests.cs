@@ -86,6 +86,23 @@ public sealed class TweenOwnerTests : EngineTest
     }
 
     [Fact]
+    public void A_target_set_on_a_property_tween_finds_it_but_the_object_it_writes_into_stays_its_owner()
+    {
+        var moved = new SceneObject("moved");
+        var key = new SceneObject("key");
+        var tween = Tweens.Move(moved.Transform, Vector3.One, 1f).SetTarget(key);
+        Frames(1, Dt);
+        SceneObject.Destroy(moved);
+        Frames(1, Dt);
+        Assert.False(tween.IsAlive);
+
+        var again = new SceneObject("again");
+        var second = Tweens.Move(again.Transform, Vector3.One, 1f).SetTarget(key);
+        Assert.Equal(1, Tweens.Kill(key));
+        Assert.False(second.IsAlive);
+    }
+
+    [Fact]
     public void Killing_an_owner_with_completion_sets_the_end_value_and_completes()
     {
         var owner = new SceneObject("owner");

@@ -114,17 +114,21 @@ public readonly struct Tween : IEquatable<Tween>
         return this;
     }
 
-    /// <summary>The object that <see cref="Tweens.Kill(object, bool)"/> finds this tween by; a destroyed engine object ends it.</summary>
+    /// <summary>
+    /// The object that <see cref="Tweens.Kill(object, bool)"/> finds this tween by. A tween without an owner (a getter/setter
+    /// tween, a delayed call, a sequence) takes an engine object given here as its owner, so destroying it ends the tween;
+    /// a tween on an object's property keeps that object as its owner, since that is what it writes into.
+    /// </summary>
     public Tween SetTarget(object? target)
     {
         if (Live is { } s)
         {
             s.Target = target;
-            s.Owner = target switch
+            s.Owner ??= target switch
             {
                 EngineObject o => o,
                 Transform t => t.SceneObject,
-                _ => s.Owner,
+                _ => null,
             };
         }
         return this;

@@ -219,17 +219,20 @@ internal sealed class TweenSlot
         Call(OnComplete);
     }
 
-    /// <summary>Runs a callback of the game's; what it throws is reported and the tweens go on.</summary>
+    /// <summary>Runs the game's callbacks one by one; what one throws is reported, and the others and the tweens go on.</summary>
     private void Call(Action? callback)
     {
         if (callback is null) return;
-        try
+        foreach (var one in Delegate.EnumerateInvocationList(callback))
         {
-            callback();
-        }
-        catch (Exception e)
-        {
-            Faults.Report(e, FaultSource, "tween callback");
+            try
+            {
+                one();
+            }
+            catch (Exception e)
+            {
+                Faults.Report(e, FaultSource, "tween callback");
+            }
         }
     }
 

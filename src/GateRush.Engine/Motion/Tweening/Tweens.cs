@@ -7,6 +7,8 @@ namespace GateRush.Engine;
 /// Starts tweens. A tween starts from the value its property has when its delay ends (unless given a start with
 /// <see cref="Tween.From(float)"/>), eases with <see cref="DefaultEase"/> unless told otherwise, runs on scaled time and
 /// advances once per frame after the routines. Running tweens allocate nothing: their state lives in pooled slots.
+/// Every tween has an owner (the object it writes into, or one given) and ends quietly when the owner is destroyed; a
+/// tween with none belongs to the running scene and ends quietly at the next scene load.
 /// </summary>
 public static class Tweens
 {
