@@ -17,6 +17,7 @@ public sealed class Transform
     private static int _stamp;
     private bool _dirty = true;
     private bool _inverseDirty = true;
+    private bool _rotationDirty = true;
     private int _version;
     private Matrix4x4 _localToWorld;
     private Matrix4x4 _worldToLocal;
@@ -74,6 +75,11 @@ public sealed class Transform
         get
         {
             if (_dirty) Refresh();
+            if (_rotationDirty)
+            {
+                _rotation = _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+                _rotationDirty = false;
+            }
             return _rotation;
         }
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
@@ -250,7 +256,6 @@ public sealed class Transform
         {
             _localToWorld = local;
             _position = _localPosition;
-            _rotation = _localRotation;
             _lossyScale = _localScale;
         }
         else
@@ -258,10 +263,11 @@ public sealed class Transform
             if (parent._dirty) parent.Refresh();
             _localToWorld = local * parent._localToWorld;
             _position = _localToWorld.Translation;
-            _rotation = Quaternion.Normalize(parent._rotation * _localRotation);
             _lossyScale = parent._lossyScale * _localScale;
         }
+        // The inverse and the world rotation (a normalisation per level) wait until someone asks for them.
         _inverseDirty = true;
+        _rotationDirty = true;
         _version = ++_stamp;
         _dirty = false;
     }
