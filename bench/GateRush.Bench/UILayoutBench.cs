@@ -37,8 +37,9 @@ public sealed class UILayoutBench : IBenchmark
         var sink = Vector3.Zero;
         Action read = () =>
         {
+            var t = leaf;
             var sum = Vector3.Zero;
-            for (var i = 0; i < ReadsPerSample; i++) sum += leaf.Position;
+            for (var i = 0; i < ReadsPerSample; i++) sum += t.Position;
             sink += sum;
         };
         WarmUp(read);
@@ -47,8 +48,9 @@ public sealed class UILayoutBench : IBenchmark
 
         Action point = () =>
         {
+            var t = leaf;
             var sum = Vector3.Zero;
-            for (var i = 0; i < ReadsPerSample; i++) sum += leaf.TransformPoint(Vector3.One);
+            for (var i = 0; i < ReadsPerSample; i++) sum += t.TransformPoint(Vector3.One);
             sink += sum;
         };
         WarmUp(point);

@@ -17,6 +17,7 @@ public sealed class Transform
     private static int _stamp;
     private bool _dirty = true;
     private bool _inverseDirty = true;
+    private bool _rotationDirty = true;
     private int _version;
     private Matrix4x4 _localToWorld;
     private Matrix4x4 _worldToLocal;
@@ -74,6 +75,11 @@ public sealed class Transform
         get
         {
             if (_dirty) Refresh();
+            if (_rotationDirty)
+            {
+                _rotation = _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+                _rotationDirty = false;
+            }
             return _rotation;
         }
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
@@ -231,24 +237,37 @@ public sealed class Transform
 
     private void Refresh()
     {
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then rotate, then translate, without the two matrix products: the rotation's rows scaled, the position as the last row.
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        local.M11 *= _localScale.X;
+        local.M12 *= _localScale.X;
+        local.M13 *= _localScale.X;
+        local.M21 *= _localScale.Y;
+        local.M22 *= _localScale.Y;
+        local.M23 *= _localScale.Y;
+        local.M31 *= _localScale.Z;
+        local.M32 *= _localScale.Z;
+        local.M33 *= _localScale.Z;
+        local.M41 = _localPosition.X;
+        local.M42 = _localPosition.Y;
+        local.M43 = _localPosition.Z;
         var parent = _parent;
         if (parent is null)
         {
             _localToWorld = local;
             _position = _localPosition;
-            _rotation = _localRotation;
             _lossyScale = _localScale;
         }
         else
         {
             if (parent._dirty) parent.Refresh();
             _localToWorld = local * parent._localToWorld;
-            _position = Vector3.Transform(_localPosition, parent._localToWorld);
-            _rotation = Quaternion.Normalize(parent._rotation * _localRotation);
+            _position = _localToWorld.Translation;
             _lossyScale = parent._lossyScale * _localScale;
         }
+        // The inverse and the world rotation (a normalisation per level) wait until someone asks for them.
         _inverseDirty = true;
+        _rotationDirty = true;
         _version = ++_stamp;
         _dirty = false;
     }

@@ -5,10 +5,11 @@ namespace GateRush.Engine;
 /// <summary>
 /// Turns the primary pointer into UI pointer events, once per frame after the started calls and before the physics and
 /// frame ticks. The pointer hits the topmost hit-testable graphic: canvases by ascending sort order (the highest on top,
-/// equal orders by creation), inside a canvas later siblings and children above earlier ones. A graphic under a fade
-/// group that does not block the pointer lets it through; one under a non-interactable group stops it but takes no events.
+/// equal orders by creation), inside a canvas later siblings and children above earlier ones, and under a scroll view's
+/// window only inside that window. A graphic under a fade group that does not block the pointer lets it through; one under
+/// a non-interactable group stops it but takes no events.
 /// Each event goes to the nearest object, from the hit graphic's object up, with an enabled component handling it; every
-/// such component of that object receives it.
+/// such component of that object receives it; one that throws is reported to <see cref="Faults"/> and the others still run.
 /// Per frame: exit and enter as the hovered object changes, then pointer down, or the drag
 /// (begin-drag once the press moved past <see cref="DragThreshold"/>, then drag on each move), or on release pointer up,
 /// click (released over the object that took the press, with no other object's drag in between) and end-drag; then scroll.

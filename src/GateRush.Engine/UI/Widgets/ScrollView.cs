@@ -17,7 +17,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
 
     public UIRect? Content { get; set; }
 
-    /// <summary>The visible window; the own rectangle when empty. While the view is enabled, what lies under the window's object is drawn and pressed only inside it.</summary>
+    /// <summary>The visible window (the own rectangle when empty), outside which the content neither draws nor takes the pointer while the view is enabled.</summary>
     public UIRect? Viewport
     {
         get => _viewport;
