@@ -148,13 +148,13 @@ internal static class RepresentativeScene
     {
         public int Index;
 
-        protected internal override void OnFrameTick() => Transform.Position = VehiclePosition(Index, Time.TimeSinceStart);
+        protected override void OnFrameTick() => Transform.Position = VehiclePosition(Index, Time.TimeSinceStart);
     }
 
     private sealed class Bob : Component
     {
         public int Index;
 
-        protected internal override void OnFrameTick() => Transform.Position = SpherePosition(Index, Time.TimeSinceStart);
+        protected override void OnFrameTick() => Transform.Position = SpherePosition(Index, Time.TimeSinceStart);
     }
 }

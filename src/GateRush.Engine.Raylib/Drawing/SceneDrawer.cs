@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using GateRush.Engine.Internal;
 using RL = Raylib_cs;
 
 namespace GateRush.Engine.Raylib;
@@ -130,37 +129,30 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var b in _dynamic) b.Batch.Clear();
         long signature = 17;
         var staticCount = 0;
-        var list = World.Components;
-        for (var i = 0; i < list.Count; i++)
+        var renderers = RenderRegistry.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var c = list[i];
-            if (!c.IsActiveAndEnabled) continue;
-            switch (c)
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            if (r.IsStatic)
             {
-                case MeshRenderer r:
-                    if (!r.SceneObject.ActiveInHierarchy) continue;
-                    if (r.IsStatic)
-                    {
-                        staticCount++;
-                        signature = signature * 1_000_003 + StaticKey(r);
-                        continue;
-                    }
-                    var handle = MeshHandle.For(r.Mesh);
-                    if (handle.Geometry.VertexCount > BatchVertexLimit)
-                    {
-                        _alone.Add(r);
-                        continue;
-                    }
-                    var geometry = handle.Pick(r.Transform.LossyScale);
-                    var bucket = BucketFor(_dynamic, r.Material);
-                    if (!bucket.Batch.CanFit(geometry)) continue; // 65536 vertices of small meshes: drop the excess
-                    bucket.Batch.Append(geometry, r.Transform.LocalToWorld, r.Material.Color);
-                    break;
-                case DirectionalLight l:
-                    if (light is null && l.SceneObject.ActiveInHierarchy) light = l;
-                    break;
+                staticCount++;
+                // A sum, so the list's order (which changes as others leave) does not matter.
+                signature += Mix(StaticKey(r));
+                continue;
             }
+            var handle = MeshHandle.For(r.Mesh);
+            if (handle.Geometry.VertexCount > BatchVertexLimit)
+            {
+                _alone.Add(r);
+                continue;
+            }
+            var geometry = handle.Pick(r.Transform.LossyScale);
+            var bucket = BucketFor(_dynamic, r.Material);
+            if (!bucket.Batch.CanFit(geometry)) continue; // 65536 vertices of small meshes: drop the excess
+            bucket.Batch.Append(geometry, r.Transform.LocalToWorld, r.Material.Color);
         }
+        light = RenderRegistry.MainLight;
         var effects = ParticleEffect.ActiveEffects;
         for (var i = 0; i < effects.Count; i++)
             if (effects[i].IsActiveAndEnabled && effects[i].LiveParticles.Length > 0) _particles.Add(effects[i]);
@@ -188,10 +180,20 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private static int Grow(int n) => Math.Min(GeometryBatch.MaxVertices * 6, Math.Max(1024, n + n / 2));
 
+    private static long Mix(long k)
+    {
+        var x = (ulong)k;
+        x ^= x >> 33;
+        x *= 0xff51afd7ed558ccdUL;
+        x ^= x >> 33;
+        x *= 0xc4ceb9fe1a85ec53UL;
+        return (long)(x ^ (x >> 33));
+    }
+
     private static long StaticKey(MeshRenderer r)
     {
         var m = r.Material;
-        long k = r.CreationIndex;
+        long k = RuntimeHelpers.GetHashCode(r);
         k = k * 397 + r.Transform.Version;
         k = k * 397 + r.Mesh.Version;
         k = k * 397 + RuntimeHelpers.GetHashCode(r.Mesh);
@@ -206,7 +208,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var b in _static) b.DisposeMeshes();
         _static.Clear();
         _staticRenderers.Clear();
-        Scene.FindAll(_staticRenderers);
+        foreach (var r in RenderRegistry.MeshRenderers) _staticRenderers.Add(r);
         var scratch = new GeometryBatch(4096, 8192);
         // Group by texture and lighting, then fill 16-bit-indexed meshes one after another.
         for (var i = 0; i < _staticRenderers.Count; i++)

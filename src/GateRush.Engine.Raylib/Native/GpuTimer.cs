@@ -82,7 +82,7 @@ internal sealed unsafe class GpuTimer
             ulong ns;
             _getResult(_queries[s], QueryResult, &ns);
             _pending[s] = false;
-            FrameTimings.Report(new FrameTiming(_cpuMs[s], ns / 1e6));
+            Hosting.EngineHost.ReportFrameTiming(new FrameTiming(_cpuMs[s], ns / 1e6));
         }
     }
 }

@@ -12,7 +12,8 @@ public static class RenderImages
 
     static RenderImages() => StaticState.Register(Reset);
 
-    public static IRenderImageBackend? Backend { get; set; }
+    /// <summary>The window's image backend, attached through Hosting.EngineHost; none headless.</summary>
+    public static IRenderImageBackend? Backend { get; internal set; }
 
     /// <summary>Temporary images handed out and not yet released.</summary>
     public static int InUseCount { get; private set; }

@@ -14,12 +14,12 @@ public static class Audio
 
     static Audio() => StaticState.Register(Reset);
 
-    /// <summary>The backend the volume goes to; setting null restores the silent one.</summary>
+    /// <summary>The backend the volume goes to, attached through Hosting.EngineHost; setting null restores the silent one.</summary>
     [AllowNull]
     public static IAudioBackend Backend
     {
         get => _backend;
-        set
+        internal set
         {
             _backend = value ?? NullAudioBackend.Instance;
             Apply();
