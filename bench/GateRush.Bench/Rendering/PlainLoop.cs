@@ -80,30 +80,30 @@ internal sealed unsafe class PlainLoop : IDisposable
     public int SceneDrawCalls { get; private set; }
     public int SceneVertices { get; private set; }
 
-    /// <summary>Draws frames; returns the samples of the measured ones, in timestamp ticks.</summary>
-    public long[] Run(int warmup, int frames, out long allocatedBytes, string? screenshot)
-    {
-        var samples = new long[frames];
-        var clock = Stopwatch.StartNew();
-        allocatedBytes = 0;
-        long before = 0;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
 
-        for (var f = -warmup; f <= frames; f++)
-        {
-            if (f == 0)
-            {
-                GC.Collect();
-                before = GC.GetAllocatedBytesForCurrentThread();
-            }
-            // The picture is taken one frame after the measured ones: writing a file allocates.
-            if (f == frames) allocatedBytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            var t = (float)clock.Elapsed.TotalSeconds;
-            var t0 = Stopwatch.GetTimestamp();
-            Frame(t, f == frames ? screenshot : null);
-            if (f >= 0 && f < frames) samples[f] = Stopwatch.GetTimestamp() - t0;
-        }
-        return samples;
+    /// <summary>Draws frames unmeasured, so buffers and caches reach their size.</summary>
+    public void Warm(int frames)
+    {
+        for (var f = 0; f < frames; f++) Frame((float)_clock.Elapsed.TotalSeconds, null);
     }
+
+    /// <summary>Draws frames into samples[from..] (timestamp ticks); returns the bytes they allocated.</summary>
+    public long Measure(long[] samples, int from, int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < frames; f++)
+        {
+            var t = (float)_clock.Elapsed.TotalSeconds;
+            var t0 = Stopwatch.GetTimestamp();
+            Frame(t, null);
+            samples[from + f] = Stopwatch.GetTimestamp() - t0;
+        }
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    /// <summary>One more frame, written to a PNG.</summary>
+    public void Screenshot(string path) => Frame((float)_clock.Elapsed.TotalSeconds, path);
 
     private void Frame(float t, string? screenshot)
     {

@@ -28,70 +28,89 @@ public sealed class RenderBenchmark : IBenchmark
         foreach (var copies in (ReadOnlySpan<int>)[1, 10])
         {
             // The plain loop at 10x makes thousands of draw calls a frame; fewer frames keep the run short. Warm-up lets
-            // every pool and buffer reach its size.
+            // every pool and buffer reach its size. The three take turns in rounds, so drift in a shared machine's load
+            // falls on all of them alike.
             int warmup = copies == 1 ? 120 : 300, frames = copies == 1 ? 600 : 150;
             Console.WriteLine($"-- {copies}x content ({RepresentativeScene.RoadPieces * copies} road pieces, {RepresentativeScene.Props * copies} props, " +
-                              $"{2 * copies} vehicles, {RepresentativeScene.Spheres * copies} spheres, {RepresentativeScene.Particles * copies} particles/s), {frames} frames");
-            var engine = RunEngine(window, copies, warmup, frames, Path.Combine(shots, $"representative-{copies}x-engine.png"));
-            var naive = RunPlain(copies, merged: false, warmup, frames, Path.Combine(shots, $"representative-{copies}x-naive.png"));
-            var floor = RunPlain(copies, merged: true, warmup, frames, Path.Combine(shots, $"representative-{copies}x-floor.png"));
-            Print("engine", engine);
-            Print("naive", naive);
-            Print("floor", floor);
-            Console.WriteLine($"   engine/naive {engine.Median / naive.Median:F3} (median), {engine.Mean / naive.Mean:F3} (mean); " +
-                              $"engine/floor {engine.Median / floor.Median:F3} (median), {engine.Mean / floor.Mean:F3} (mean; goal 1.15 or less)");
+                              $"{2 * copies} vehicles, {RepresentativeScene.Spheres * copies} spheres, {RepresentativeScene.Particles * copies} particles/s), " +
+                              $"{frames} frames each in {Rounds} rounds");
+            Scene.Load(RepresentativeScene.Definition(copies));
+            for (var i = 0; i < warmup; i++) window.StepFrame();
+            using var naive = new PlainLoop(copies, merged: false);
+            using var floor = new PlainLoop(copies, merged: true);
+            naive.Warm(warmup / 4);
+            floor.Warm(warmup / 4);
+
+            var e = new Samples(frames);
+            var n = new Samples(frames);
+            var f = new Samples(frames);
+            long engineCalls = 0, engineVertices = 0;
+            var per = frames / Rounds;
+            for (var round = 0; round < Rounds; round++)
+            {
+                var from = round * per;
+                GC.Collect();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < per; i++)
+                {
+                    var t0 = Stopwatch.GetTimestamp();
+                    window.StepFrame();
+                    e.Ticks[from + i] = Stopwatch.GetTimestamp() - t0;
+                    engineCalls += RenderStats.SceneDrawCalls;
+                    engineVertices += RenderStats.SceneVertices;
+                }
+                e.Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                GC.Collect();
+                n.Allocated += naive.Measure(n.Ticks, from, per);
+                GC.Collect();
+                f.Allocated += floor.Measure(f.Ticks, from, per);
+            }
+            var measured = per * Rounds;
+            // Pictures after the measured frames: writing a file allocates.
+            window.Renderer.RequestScreenshot(Path.Combine(shots, $"representative-{copies}x-engine.png"));
+            window.StepFrame();
+            var timings = new FrameTiming[1];
+            FrameTimings.Capture();
+            FrameTimings.GetLatest(1, timings);
+            naive.Screenshot(Path.Combine(shots, $"representative-{copies}x-naive.png"));
+            floor.Screenshot(Path.Combine(shots, $"representative-{copies}x-floor.png"));
+
+            var engine = e.Summarise(measured, engineCalls / (double)measured, engineVertices / (double)measured);
+            var plain = n.Summarise(measured, naive.SceneDrawCalls, naive.SceneVertices);
+            var merged = f.Summarise(measured, floor.SceneDrawCalls, floor.SceneVertices);
+            Print("engine", engine, $"; with the UI {RenderStats.DrawCalls} calls, {RenderStats.Vertices} vertices; " +
+                                    $"last frame CPU {timings[0].CpuFrameTimeMs:F3} ms, GPU {timings[0].GpuFrameTimeMs:F3} ms");
+            Print("naive", plain, "");
+            Print("floor", merged, "");
+            Console.WriteLine($"   engine/naive {engine.Median / plain.Median:F3} (median), {engine.Mean / plain.Mean:F3} (mean); " +
+                              $"engine/floor {engine.Median / merged.Median:F3} (median), {engine.Mean / merged.Mean:F3} (mean; goal 1.15 or less)");
         }
         Scene.Load(new SceneDefinition("Empty", () => { }));
         window.StepFrame();
     }
 
-    private readonly record struct Figures(double Median, double Mean, double Calls, double Vertices, double BytesPerFrame, string Extra);
+    private const int Rounds = 5;
 
-    private static Figures RunEngine(GameWindow window, int copies, int warmup, int frames, string screenshot)
+    private readonly record struct Figures(double Median, double Mean, double Calls, double Vertices, double BytesPerFrame);
+
+    /// <summary>One variant's samples (timestamp ticks) and allocations over the rounds.</summary>
+    private sealed class Samples(int frames)
     {
-        Scene.Load(RepresentativeScene.Definition(copies));
-        for (var i = 0; i < warmup; i++) window.StepFrame();
-        var samples = new long[frames];
-        long calls = 0, vertices = 0;
-        GC.Collect();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < frames; i++)
+        public readonly long[] Ticks = new long[frames];
+        public long Allocated;
+
+        public Figures Summarise(int measured, double calls, double vertices)
         {
-            var t0 = Stopwatch.GetTimestamp();
-            window.StepFrame();
-            samples[i] = Stopwatch.GetTimestamp() - t0;
-            calls += RenderStats.SceneDrawCalls;
-            vertices += RenderStats.SceneVertices;
+            var s = Ticks.AsSpan(0, measured);
+            long sum = 0;
+            foreach (var x in s) sum += x;
+            s.Sort();
+            return new Figures(Measure.ToMicroseconds(s[measured / 2]) / 1000, Measure.ToMicroseconds(sum) / measured / 1000, calls, vertices,
+                Allocated / (double)measured);
         }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        // The picture is taken after the measured frames: writing a file allocates.
-        window.Renderer.RequestScreenshot(screenshot);
-        window.StepFrame();
-        var timings = new FrameTiming[1];
-        FrameTimings.Capture();
-        FrameTimings.GetLatest(1, timings);
-        var extra = $"; with the UI {RenderStats.DrawCalls} calls, {RenderStats.Vertices} vertices; last frame CPU {timings[0].CpuFrameTimeMs:F3} ms, GPU {timings[0].GpuFrameTimeMs:F3} ms";
-        return Summarise(samples, calls / (double)frames, vertices / (double)frames, allocated, extra);
     }
 
-    private static Figures RunPlain(int copies, bool merged, int warmup, int frames, string screenshot)
-    {
-        using var loop = new PlainLoop(copies, merged);
-        var samples = loop.Run(warmup, frames, out var allocated, screenshot);
-        return Summarise(samples, loop.SceneDrawCalls, loop.SceneVertices, allocated, "");
-    }
-
-    private static Figures Summarise(long[] samples, double calls, double vertices, long allocated, string extra)
-    {
-        long sum = 0;
-        foreach (var s in samples) sum += s;
-        var mean = Measure.ToMicroseconds(sum) / samples.Length / 1000;
-        Array.Sort(samples);
-        var median = Measure.ToMicroseconds(samples[samples.Length / 2]) / 1000;
-        return new Figures(median, mean, calls, vertices, allocated / (double)samples.Length, extra);
-    }
-
-    private static void Print(string label, Figures f) =>
+    private static void Print(string label, Figures f, string extra) =>
         Console.WriteLine($"{label,-6} median {f.Median:F3} ms, mean {f.Mean:F3} ms; 3D {f.Calls:F0} draw calls, {f.Vertices:F0} vertices per frame; " +
-                          $"{f.BytesPerFrame:F1} bytes allocated/frame{f.Extra}");
+                          $"{f.BytesPerFrame:F1} bytes allocated/frame{extra}");
 }

@@ -329,6 +329,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (_particles.Count == 0) return;
         var batch = _particleBucket.Batch;
         batch.Clear();
+        // Each effect's pool bounds its particles, so the batch takes its full size at once rather than after a burst.
+        var most = 0;
+        foreach (var effect in _particles) most += effect.MaxParticles;
+        batch.Reserve(most * 4, most * 6);
         var rot = camera.Transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
@@ -345,7 +349,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (gpu is null || !gpu.Update(batch))
         {
             gpu?.Dispose();
-            gpu = _particleBucket.Gpu = GpuMesh.Dynamic(Grow(batch.VertexCount), Grow(batch.IndexCount));
+            gpu = _particleBucket.Gpu = GpuMesh.Dynamic(Grow(Math.Max(batch.VertexCount, most * 4)), Grow(Math.Max(batch.IndexCount, most * 6)));
             gpu.Update(batch);
         }
         // Soft particles blend over the scene without hiding each other.
