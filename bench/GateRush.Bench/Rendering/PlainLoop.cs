@@ -24,7 +24,8 @@ internal sealed unsafe class PlainLoop : IDisposable
     private readonly List<RepresentativeScene.Placed> _placed = new();
     private readonly Matrix4x4 _projection, _view;
 
-    public PlainLoop(int copies, bool merged)
+    /// <summary>Draws from the pose and lens of the given camera (the loaded scene's), as the engine does.</summary>
+    public PlainLoop(int copies, bool merged, Camera cam)
     {
         _copies = copies;
         _merged = merged;
@@ -41,12 +42,8 @@ internal sealed unsafe class PlainLoop : IDisposable
         _font = RL.Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf"), 72, null, 0);
         _white = RL.Raylib.LoadTextureFromImage(RL.Raylib.GenImageColor(2, 2, RL.Color.White));
 
-        var cam = new SceneObject("plain camera").AddComponent<Camera>();
-        cam.Transform.Position = RepresentativeScene.CameraPosition;
-        cam.Transform.LookAt(RepresentativeScene.CameraTarget);
         _projection = CameraMatrices.Projection(cam, Screen.DefaultWidth / (float)Screen.DefaultHeight);
         _view = CameraMatrices.View(cam.Transform.Position, cam.Transform.Rotation);
-        SceneObject.Destroy(cam.SceneObject);
 
         RepresentativeScene.Place(copies, 0f, _placed);
         if (merged)

@@ -36,8 +36,9 @@ public sealed class RenderBenchmark : IBenchmark
                               $"{frames} frames each in {Rounds} rounds");
             Scene.Load(RepresentativeScene.Definition(copies));
             for (var i = 0; i < warmup; i++) window.StepFrame();
-            using var naive = new PlainLoop(copies, merged: false);
-            using var floor = new PlainLoop(copies, merged: true);
+            var camera = Camera.Main ?? throw new InvalidOperationException("The representative scene has no camera.");
+            using var naive = new PlainLoop(copies, merged: false, camera);
+            using var floor = new PlainLoop(copies, merged: true, camera);
             naive.Warm(warmup / 4);
             floor.Warm(warmup / 4);
 

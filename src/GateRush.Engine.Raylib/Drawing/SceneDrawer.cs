@@ -427,12 +427,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         public readonly List<MeshRenderer> Pending = new();
         public GpuMesh? Gpu;
 
-        public void Set(Sprite? texture, bool lit)
-        {
-            Texture = texture;
-            Lit = lit;
-        }
-
         /// <summary>Uploads a merged mesh with the world box around it, for culling.</summary>
         public void AddMesh(GeometryBatch batch)
         {
