@@ -373,8 +373,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Vertices += mesh.VertexCount;
     }
 
-    private void SetMaterialColor(Color c) => _material.Maps[0].Color = Convert.ToRl(c);
-
     private float _litNow = -1f;
 
     private void SetLit(bool lit)
