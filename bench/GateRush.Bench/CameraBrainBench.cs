@@ -10,7 +10,7 @@ public sealed class CameraBrainBench : IBenchmark
 
     private sealed class Mover : Component
     {
-        protected internal override void OnFrameTick() => Transform.Position += new Vector3(0f, 0f, 30f * Time.DeltaTime);
+        protected override void OnFrameTick() => Transform.Position += new Vector3(0f, 0f, 30f * Time.DeltaTime);
     }
 
     private sealed class Director : Component
@@ -18,7 +18,7 @@ public sealed class CameraBrainBench : IBenchmark
         public MixingCamera? Mix;
         public ShakeSource? Shake;
         private int _frame;
-        protected internal override void OnLateTick()
+        protected override void OnLateTick()
         {
             _frame++;
             var t = (_frame % 120) / 120f;

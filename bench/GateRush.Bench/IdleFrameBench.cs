@@ -14,14 +14,14 @@ public sealed class IdleFrameBench : IBenchmark
     private sealed class IdleTicker : Component
     {
         public int Ticks;
-        protected internal override void OnFrameTick() => Ticks++;
-        protected internal override void OnPhysicsTick() => Ticks++;
-        protected internal override void OnLateTick() => Ticks++;
+        protected override void OnFrameTick() => Ticks++;
+        protected override void OnPhysicsTick() => Ticks++;
+        protected override void OnLateTick() => Ticks++;
     }
 
     private sealed class Waiter : Component
     {
-        protected internal override void OnStarted() => StartRoutine(Loop());
+        protected override void OnStarted() => StartRoutine(Loop());
 
         private static IEnumerator<Wait> Loop()
         {

@@ -22,7 +22,7 @@ public sealed class LevelUnloadBench : IBenchmark
         public bool RunsRoutine;
         public bool Nested;
 
-        protected internal override void OnStarted()
+        protected override void OnStarted()
         {
             if (RunsRoutine) StartRoutine(Nested ? Outer() : Loop());
         }
@@ -46,15 +46,15 @@ public sealed class LevelUnloadBench : IBenchmark
     private sealed class Manager : Component
     {
         public int Ticks;
-        protected internal override void OnFrameTick() => Ticks++;
-        protected internal override void OnLateTick() => Ticks++;
+        protected override void OnFrameTick() => Ticks++;
+        protected override void OnLateTick() => Ticks++;
     }
 
     private sealed class Ticker : Component
     {
         public int Ticks;
-        protected internal override void OnFrameTick() => Ticks++;
-        protected internal override void OnLateTick() => Ticks++;
+        protected override void OnFrameTick() => Ticks++;
+        protected override void OnLateTick() => Ticks++;
     }
 
     private static readonly Template Level = new("level", root =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using GateRush.Engine;
 
 namespace GateRush.Bench;
@@ -11,7 +12,7 @@ public sealed class PhysicsStepBench : IBenchmark
     private sealed class Racer : Component
     {
         public float Speed = 60f;
-        protected internal override void OnFrameTick()
+        protected override void OnFrameTick()
         {
             var p = Transform.Position + new Vector3(0f, 0f, Speed * Time.DeltaTime);
             if (p.Z > 260f) GetComponent<RigidBody>()!.Teleport(new Vector3(p.X, p.Y, -5f));
@@ -22,7 +23,7 @@ public sealed class PhysicsStepBench : IBenchmark
     private sealed class Gate : Component
     {
         public int Entries;
-        protected internal override void OnTriggerEntered(Collider other) => Entries++;
+        protected override void OnTriggerEntered(Collider other) => Entries++;
     }
 
     public void Run()
@@ -39,9 +40,10 @@ public sealed class PhysicsStepBench : IBenchmark
             box.Size = new Vector3(3f, 3f, 0.2f);
             gates.Add(g.AddComponent<Gate>());
         }
+        var bodies = new SceneObject[2];
         for (var i = 0; i < 2; i++)
         {
-            var r = new SceneObject(i == 0 ? "player" : "opponent") { Tag = i == 0 ? "Player" : "IA" };
+            var r = bodies[i] = new SceneObject(i == 0 ? "player" : "opponent") { Tag = i == 0 ? "Player" : "IA" };
             r.Transform.Position = new Vector3(i == 0 ? -1.5f : 1.5f, 0f, 0f);
             r.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 2f);
             r.AddComponent<RigidBody>().IsKinematic = true;
@@ -50,8 +52,10 @@ public sealed class PhysicsStepBench : IBenchmark
 
         Measure.Print("50 triggers + 2 bodies, one frame at 60 fps (EngineLoop.Step)", Measure.Frames(() => EngineLoop.Step(1f / 60f), warmup: 700));
         Measure.Print("50 triggers + 2 bodies, one frame at 5 fps (10 physics steps)", Measure.Frames(() => EngineLoop.Step(0.2f), frames: 1000));
-        // The step alone, with the bodies moved by hand between steps as their frame ticks would.
-        var bodies = new[] { GameObjectAt("player"), GameObjectAt("opponent") };
+        // The step alone, with the bodies moved by hand between steps as their frame ticks would. The step is not public
+        // API, so the benchmark binds it once by name rather than widening the engine's surface for a measurement.
+        var step = typeof(Collider).Assembly.GetType("GateRush.Engine.PhysicsWorld")!
+            .GetMethod("Step", BindingFlags.Public | BindingFlags.Static)!.CreateDelegate<Action<float>>();
         Measure.Print("50 triggers + 2 bodies, PhysicsWorld.Step alone (bodies moving 1 unit per step)", Measure.Frames(() =>
         {
             foreach (var b in bodies)
@@ -60,18 +64,11 @@ public sealed class PhysicsStepBench : IBenchmark
                 if (p.Z > 260f) b.GetComponent<RigidBody>()!.Teleport(new Vector3(p.X, p.Y, -5f));
                 else b.Transform.Position = p;
             }
-            PhysicsWorld.Step(0.02f);
+            step(0.02f);
         }));
         var total = 0;
         foreach (var g in gates) total += g.Entries;
         Console.WriteLine($"  (gate entries counted: {total})");
         EngineReset.ResetAll();
-    }
-
-    private static SceneObject GameObjectAt(string name)
-    {
-        foreach (var o in GateRush.Engine.Internal.World.Objects)
-            if (o.Name == name) return o;
-        throw new InvalidOperationException(name + " is missing");
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using GateRush.Engine.Hosting;
 using RL = Raylib_cs;
 
 namespace GateRush.Engine.Raylib;
@@ -17,6 +18,7 @@ public sealed class GameWindow : IDisposable
     private readonly WindowOptions _options;
     private readonly RaylibRenderer _renderer;
     private readonly RaylibAudio _audio = new();
+    private readonly RaylibInput _input;
     private long _lastFrame;
     private bool _everFocused;
     private bool _paused;
@@ -33,10 +35,9 @@ public sealed class GameWindow : IDisposable
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         _renderer = new RaylibRenderer(options.FontFolder);
         _renderer.UpdatePicture();
-        EngineLoop.Renderer = _renderer;
-        Input.Source = new RaylibInput(() => _renderer.Picture);
+        _input = new RaylibInput(() => _renderer.Picture);
         _audio.Open();
-        Audio.Backend = _audio;
+        EngineHost.Attach(_renderer, _input, _audio, _renderer.Images);
         _lastFrame = Stopwatch.GetTimestamp();
     }
 
@@ -112,11 +113,10 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        if (ReferenceEquals(EngineLoop.Renderer, _renderer)) EngineLoop.Renderer = null;
-        if (Input.Source is RaylibInput) Input.Source = null;
-        if (ReferenceEquals(Audio.Backend, _audio)) Audio.Backend = null;
-        _audio.Dispose();
+        // The renderer still needs the image backend while it frees its images.
         _renderer.Dispose();
+        EngineHost.Detach(_renderer, _input, _audio, _renderer.Images);
+        _audio.Dispose();
         RL.Raylib.CloseWindow();
     }
 }

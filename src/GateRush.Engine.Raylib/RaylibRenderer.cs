@@ -1,4 +1,5 @@
 using System.Numerics;
+using GateRush.Engine.Hosting;
 using RL = Raylib_cs;
 
 namespace GateRush.Engine.Raylib;
@@ -26,9 +27,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _scene = new SceneDrawer();
         _ui = new UiDrawer(_fonts);
         _images = new RaylibRenderImages();
-        RenderImages.Backend = _images;
         _gpu = GpuTimer.TryCreate();
     }
+
+    /// <summary>The GPU side of render images, attached to the engine with the renderer.</summary>
+    public IRenderImageBackend Images => _images;
 
     /// <summary>Where the picture sits in the window this frame.</summary>
     public Letterbox Picture { get; private set; } = Letterbox.Fit(Screen.DefaultWidth, Screen.DefaultHeight);
@@ -40,8 +43,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void UpdatePicture()
     {
         Picture = Letterbox.Fit(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight());
-        Screen.Width = Picture.Width;
-        Screen.Height = Picture.Height;
+        EngineHost.SetScreenSize(Picture.Width, Picture.Height);
     }
 
     /// <summary>Writes a PNG of the picture at the end of the next frame's drawing.</summary>
@@ -73,7 +75,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         UsePicture(box);
         _ui.Draw(box);
-        RenderStats.Report(_scene.DrawCalls, _scene.Vertices, _ui.DrawCalls, _ui.Vertices);
+        EngineHost.ReportRenderStats(_scene.DrawCalls, _scene.Vertices, _ui.DrawCalls, _ui.Vertices);
 
         if (_screenshotPath is { } path)
         {
@@ -83,7 +85,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         RestoreWindow();
         var cpuMs = System.Diagnostics.Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         if (_gpu is not null) _gpu.EndFrame(cpuMs);
-        else FrameTimings.Report(new FrameTiming(cpuMs, 0));
+        else EngineHost.ReportFrameTiming(new FrameTiming(cpuMs, 0));
         RL.Raylib.EndDrawing();
     }
 
@@ -129,8 +131,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private static RenderImage Ensure(RenderImage? image, int width, int height)
     {
         if (image is not null && image.Width == width && image.Height == height) return image;
-        if (image is not null) RenderImages.DestroyFrameImage(image);
-        return RenderImages.CreateFrameImage(width, height);
+        if (image is not null) EngineHost.DestroyFrameImage(image);
+        return EngineHost.CreateFrameImage(width, height);
     }
 
     /// <summary>Points drawing at the picture's part of the window, in its own pixels (origin top left).</summary>
@@ -160,10 +162,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
-        if (_source is not null) RenderImages.DestroyFrameImage(_source);
-        if (_destination is not null) RenderImages.DestroyFrameImage(_destination);
+        if (_source is not null) EngineHost.DestroyFrameImage(_source);
+        if (_destination is not null) EngineHost.DestroyFrameImage(_destination);
         RenderImages.TrimPool();
-        if (ReferenceEquals(RenderImages.Backend, _images)) RenderImages.Backend = null;
         _images.Dispose();
         _scene.Dispose();
         _fonts.Dispose();

@@ -1,20 +1,16 @@
 using System.Diagnostics;
-using System.Numerics;
 using GateRush.Engine;
 using GateRush.Engine.Raylib;
-using RL = Raylib_cs;
 
 namespace GateRush.Bench.Rendering;
 
 /// <summary>
-/// Frame time of the representative scene drawn by the engine against a bare loop that draws the same primitives the
-/// plain way (one immediate-mode call per shape, default sphere detail), in one window, one run, 540x960, uncapped.
+/// Frame time of the representative scene at 1x and 10x content, drawn three ways in one window (540x960, uncapped):
+/// by the engine; by a plain loop of one draw call per mesh with exactly the engine's geometry; and by the floor, the
+/// same geometry merged once into GPU-resident meshes. Medians and means, 3D draw calls and vertices, bytes per frame.
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
-    private const int Warmup = 120;
-    private const int Frames = 600;
-
     public string Name => "render";
 
     public void Run()
@@ -27,125 +23,95 @@ public sealed class RenderBenchmark : IBenchmark
         EngineReset.ResetAll();
         Log.WriteToConsole = false;
         using var window = GameWindow.Open(new WindowOptions { Uncapped = true, PauseWhenInactive = false });
-        Scene.Load(RepresentativeScene.Definition);
-
-        for (var i = 0; i < Warmup; i++) window.StepFrame();
-        var engine = new double[Frames];
-        long calls = 0, vertices = 0;
-        GC.Collect();
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
         var shots = Path.Combine(Environment.CurrentDirectory, "artifacts", "bench");
-        for (var i = 0; i < Frames; i++)
+        Directory.CreateDirectory(shots);
+        foreach (var copies in (ReadOnlySpan<int>)[1, 10])
         {
-            if (i == Frames - 1) window.Renderer.RequestScreenshot(Path.Combine(shots, "representative-engine.png"));
-            var t0 = Stopwatch.GetTimestamp();
-            window.StepFrame();
-            engine[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            calls += RenderStats.DrawCalls;
-            vertices += RenderStats.Vertices;
-        }
-        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        var sceneCalls = RenderStats.SceneDrawCalls;
-        var sceneVertices = RenderStats.SceneVertices;
-        var timings = new FrameTiming[1];
-        FrameTimings.Capture();
-        FrameTimings.GetLatest(1, timings);
+            // The plain loop at 10x makes thousands of draw calls a frame; fewer frames keep the run short. Warm-up lets
+            // every pool and buffer reach its size. The three take turns in rounds, so drift in a shared machine's load
+            // falls on all of them alike.
+            int warmup = copies == 1 ? 120 : 300, frames = copies == 1 ? 600 : 150;
+            Console.WriteLine($"-- {copies}x content ({RepresentativeScene.RoadPieces * copies} road pieces, {RepresentativeScene.Props * copies} props, " +
+                              $"{2 * copies} vehicles, {RepresentativeScene.Spheres * copies} spheres, {RepresentativeScene.Particles * copies} particles/s), " +
+                              $"{frames} frames each in {Rounds} rounds");
+            Scene.Load(RepresentativeScene.Definition(copies));
+            for (var i = 0; i < warmup; i++) window.StepFrame();
+            var camera = Camera.Main ?? throw new InvalidOperationException("The representative scene has no camera.");
+            using var naive = new PlainLoop(copies, merged: false, camera);
+            using var floor = new PlainLoop(copies, merged: true, camera);
+            naive.Warm(warmup / 4);
+            floor.Warm(warmup / 4);
 
-        var naive = RunNaive(Path.Combine(shots, "representative-naive.png"));
-
-        Array.Sort(engine);
-        Array.Sort(naive);
-        double me = engine[Frames / 2], mn = naive[Frames / 2];
-        Console.WriteLine($"engine: median {me:F3} ms/frame, {calls / (double)Frames:F0} draw calls and {vertices / (double)Frames:F0} vertices per frame " +
-                          $"(3D {sceneCalls} calls, {sceneVertices} vertices), {allocated / (double)Frames:F1} bytes allocated/frame");
-        Console.WriteLine($"engine: last frame CPU {timings[0].CpuFrameTimeMs:F3} ms, GPU {timings[0].GpuFrameTimeMs:F3} ms");
-        Console.WriteLine($"naive:  median {mn:F3} ms/frame");
-        Console.WriteLine($"ratio engine/naive: {me / mn:F3} (goal 0.35 or less)");
-        Scene.Load(new SceneDefinition("Empty", () => { }));
-    }
-
-    /// <summary>The same primitives, one immediate-mode draw per shape, as a plain loop on the native library would do it.</summary>
-    private static double[] RunNaive(string screenshot)
-    {
-        var font = RL.Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "Fonts", "DejaVuSans.ttf"), 72, null, 0);
-        var white = RL.Raylib.LoadTextureFromImage(RL.Raylib.GenImageColor(2, 2, RL.Color.White));
-        var camera = new RL.Camera3D(RepresentativeScene.CameraPosition, RepresentativeScene.CameraTarget, Vector3.UnitY, 60f, RL.CameraProjection.Perspective);
-        RL.Raylib.SetTargetFPS(0);
-        var times = new double[Frames];
-        var clock = Stopwatch.StartNew();
-        for (var f = -Warmup; f < Frames; f++)
-        {
-            var t = (float)clock.Elapsed.TotalSeconds;
-            var t0 = Stopwatch.GetTimestamp();
-            RL.Raylib.BeginDrawing();
-            RL.Raylib.ClearBackground(new RL.Color(120, 190, 250, 255));
-            RL.Raylib.BeginMode3D(camera);
-            for (var i = 0; i < RepresentativeScene.RoadPieces; i++)
+            var e = new Samples(frames);
+            var n = new Samples(frames);
+            var f = new Samples(frames);
+            long engineCalls = 0, engineVertices = 0;
+            var per = frames / Rounds;
+            for (var round = 0; round < Rounds; round++)
             {
-                var (pos, size) = RepresentativeScene.Road(i);
-                RL.Raylib.DrawCubeV(pos, size, new RL.Color(70, 70, 80, 255));
-            }
-            for (var i = 0; i < RepresentativeScene.Props; i++)
-            {
-                var (shape, pos, size) = RepresentativeScene.Prop(i);
-                Draw(shape, pos, size, Rl(RepresentativeScene.Palette[i % RepresentativeScene.Palette.Length]));
-            }
-            for (var v = 0; v < 2; v++)
-            {
-                var at = RepresentativeScene.VehiclePosition(v, t);
-                for (var p = 0; p < RepresentativeScene.VehicleParts; p++)
+                var from = round * per;
+                GC.Collect();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < per; i++)
                 {
-                    var (shape, offset, size) = RepresentativeScene.Part(p);
-                    Draw(shape, at + offset, size, p < 2 ? Rl(RepresentativeScene.Palette[v]) : new RL.Color(30, 30, 30, 255));
+                    var t0 = Stopwatch.GetTimestamp();
+                    window.StepFrame();
+                    e.Ticks[from + i] = Stopwatch.GetTimestamp() - t0;
+                    engineCalls += RenderStats.SceneDrawCalls;
+                    engineVertices += RenderStats.SceneVertices;
                 }
+                e.Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                GC.Collect();
+                n.Allocated += naive.Measure(n.Ticks, from, per);
+                GC.Collect();
+                f.Allocated += floor.Measure(f.Ticks, from, per);
             }
-            for (var i = 0; i < RepresentativeScene.Spheres; i++)
-                RL.Raylib.DrawSphere(RepresentativeScene.SpherePosition(i, t), RepresentativeScene.SphereSize / 2, new RL.Color(250, 210, 40, 255));
-            for (var i = 0; i < RepresentativeScene.Particles; i++)
-            {
-                var p = new Vector3(MathF.Sin(i * 1.7f + t) * 0.8f, 1f + (i * 0.13f + t) % 1f * 2f, 10f + MathF.Cos(i * 2.3f) * 0.8f);
-                RL.Raylib.DrawBillboard(camera, white, p, 0.3f, new RL.Color(255, 240, 200, 255));
-            }
-            RL.Raylib.EndMode3D();
-            for (var i = 0; i < RepresentativeScene.Labels; i++)
-                RL.Raylib.DrawTextEx(font, i % 2 == 0 ? "Level 1" : "1250 coins", new Vector2(20, 70 + i * 45), 27, 0, RL.Color.White);
-            for (var i = 0; i < RepresentativeScene.Images; i++)
-                RL.Raylib.DrawTexturePro(white, new RL.Rectangle(0, 0, 2, 2), new RL.Rectangle(12 + i * 65, 870, 55, 55), Vector2.Zero, 0, Rl(RepresentativeScene.Palette[i % 6]));
-            if (f == Frames - 1)
-            {
-                RL.Rlgl.DrawRenderBatchActive();
-                var image = RL.Raylib.LoadImageFromScreen();
-                RL.Raylib.ExportImage(image, screenshot);
-                RL.Raylib.UnloadImage(image);
-            }
-            RL.Raylib.EndDrawing();
-            if (f >= 0 && f < Frames - 1) times[f] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var measured = per * Rounds;
+            // Pictures after the measured frames: writing a file allocates.
+            window.Renderer.RequestScreenshot(Path.Combine(shots, $"representative-{copies}x-engine.png"));
+            window.StepFrame();
+            var timings = new FrameTiming[1];
+            FrameTimings.Capture();
+            FrameTimings.GetLatest(1, timings);
+            naive.Screenshot(Path.Combine(shots, $"representative-{copies}x-naive.png"));
+            floor.Screenshot(Path.Combine(shots, $"representative-{copies}x-floor.png"));
+
+            var engine = e.Summarise(measured, engineCalls / (double)measured, engineVertices / (double)measured);
+            var plain = n.Summarise(measured, naive.SceneDrawCalls, naive.SceneVertices);
+            var merged = f.Summarise(measured, floor.SceneDrawCalls, floor.SceneVertices);
+            Print("engine", engine, $"; with the UI {RenderStats.DrawCalls} calls, {RenderStats.Vertices} vertices; " +
+                                    $"last frame CPU {timings[0].CpuFrameTimeMs:F3} ms, GPU {timings[0].GpuFrameTimeMs:F3} ms");
+            Print("naive", plain, "");
+            Print("floor", merged, "");
+            Console.WriteLine($"   engine/naive {engine.Median / plain.Median:F3} (median), {engine.Mean / plain.Mean:F3} (mean); " +
+                              $"engine/floor {engine.Median / merged.Median:F3} (median), {engine.Mean / merged.Mean:F3} (mean; goal 1.15 or less)");
         }
-        times[Frames - 1] = times[Frames - 2];
-        RL.Raylib.UnloadTexture(white);
-        RL.Raylib.UnloadFont(font);
-        return times;
+        Scene.Load(new SceneDefinition("Empty", () => { }));
+        window.StepFrame();
     }
 
-    private static void Draw(MeshShape shape, Vector3 pos, Vector3 size, RL.Color color)
+    private const int Rounds = 5;
+
+    private readonly record struct Figures(double Median, double Mean, double Calls, double Vertices, double BytesPerFrame);
+
+    /// <summary>One variant's samples (timestamp ticks) and allocations over the rounds.</summary>
+    private sealed class Samples(int frames)
     {
-        switch (shape)
+        public readonly long[] Ticks = new long[frames];
+        public long Allocated;
+
+        public Figures Summarise(int measured, double calls, double vertices)
         {
-            case MeshShape.Box:
-                RL.Raylib.DrawCubeV(pos, size, color);
-                break;
-            case MeshShape.Cylinder:
-                RL.Raylib.DrawCylinder(pos - new Vector3(0, size.Y / 2, 0), size.X / 2, size.X / 2, size.Y, 12, color);
-                break;
-            default:
-                RL.Raylib.DrawCylinder(pos - new Vector3(0, size.Y / 2, 0), 0f, size.X / 2, size.Y, 12, color);
-                break;
+            var s = Ticks.AsSpan(0, measured);
+            long sum = 0;
+            foreach (var x in s) sum += x;
+            s.Sort();
+            return new Figures(Measure.ToMicroseconds(s[measured / 2]) / 1000, Measure.ToMicroseconds(sum) / measured / 1000, calls, vertices,
+                Allocated / (double)measured);
         }
     }
 
-    private static RL.Color Rl(Color c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return new RL.Color(r, g, b, a);
-    }
+    private static void Print(string label, Figures f, string extra) =>
+        Console.WriteLine($"{label,-6} median {f.Median:F3} ms, mean {f.Mean:F3} ms; 3D {f.Calls:F0} draw calls, {f.Vertices:F0} vertices per frame; " +
+                          $"{f.BytesPerFrame:F1} bytes allocated/frame{extra}");
 }

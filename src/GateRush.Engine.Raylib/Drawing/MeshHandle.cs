@@ -1,20 +1,26 @@
 namespace GateRush.Engine.Raylib;
 
-/// <summary>What the renderer keeps on a mesh: its indexed geometry and, for large meshes drawn alone, its GPU copy.</summary>
+/// <summary>What the renderer keeps on a mesh: its indexed geometry at each sphere detail, rebuilt when the mesh changes.</summary>
 internal sealed class MeshHandle
 {
     public Geometry Geometry = null!;
     public Geometry Small = null!;
     public Geometry Large = null!;
     public int Version;
-    public GpuMesh? Gpu;
 
     public static MeshHandle For(Mesh mesh)
     {
         if (mesh.BackendHandle is MeshHandle h && h.Version == mesh.Version) return h;
-        var old = mesh.BackendHandle as MeshHandle;
-        old?.Gpu?.Dispose();
-        var handle = new MeshHandle { Geometry = PrimitiveGeometry.For(mesh), Small = PrimitiveGeometry.For(mesh, 0f), Large = PrimitiveGeometry.For(mesh, float.MaxValue), Version = mesh.Version };
+        var geometry = PrimitiveGeometry.For(mesh);
+        // Only spheres change detail with size; others share one geometry, so their instances share one draw.
+        var sphere = mesh.Shape == MeshShape.Sphere;
+        var handle = new MeshHandle
+        {
+            Geometry = geometry,
+            Small = sphere ? PrimitiveGeometry.For(mesh, 0f) : geometry,
+            Large = sphere ? PrimitiveGeometry.For(mesh, float.MaxValue) : geometry,
+            Version = mesh.Version,
+        };
         mesh.BackendHandle = handle;
         return handle;
     }

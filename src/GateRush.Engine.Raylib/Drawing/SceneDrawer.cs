@@ -1,22 +1,30 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using GateRush.Engine.Internal;
 using RL = Raylib_cs;
 
 namespace GateRush.Engine.Raylib;
 
 /// <summary>
-/// Draws the 3D scene from the main camera. Static mesh renderers are merged into a few meshes whenever the set of them
-/// changes; the other small meshes are baked into one dynamic mesh per texture every frame; large ones are drawn alone;
+/// Draws the 3D scene from the main camera. Static mesh renderers are merged, in chunks along the track, into a few
+/// meshes whenever the set of them changes; moving meshes are drawn instanced, one call per geometry and material, with
+/// only their matrices uploaded each frame; what the camera cannot see is skipped (chunks and instances by their bounds);
 /// particles become camera-facing squares in one more batch. On this renderer a draw call costs as much as hundreds of
 /// vertices, so the count of both is what a frame pays for.
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
-    /// <summary>Meshes above this many vertices are drawn alone rather than re-baked every frame.</summary>
-    public const int BatchVertexLimit = 400;
+    /// <summary>Static geometry is merged per this length of track (world z), so chunks out of view are skipped whole.</summary>
+    public const float ChunkLength = 100f;
+
+    /// <summary>A group of instances unused this many frames gives its GPU buffers back.</summary>
+    private const int IdleFramesBeforeFree = 300;
 
     private readonly RL.Shader _shader;
+    private readonly RL.Shader _instancedShader;
+    private readonly bool _instancing;
+    private readonly int _viewProjectionLoc, _iLightDirectionLoc, _iLightColorLoc, _iAmbientLoc, _iLitLoc, _iDiffuseLoc, _iTextureLoc;
+    private readonly List<InstanceGroup> _groups = new();
+    private Frustum _frustum;
     private RL.Material _material;
     private readonly int _lightDirectionLoc, _lightColorLoc, _ambientLoc, _litLoc;
     private readonly RL.Texture2D _particleTexture;
@@ -24,11 +32,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly List<Bucket> _static = new();
     private readonly List<Bucket> _dynamic = new();
     private readonly List<MeshRenderer> _staticRenderers = new();
-    private readonly List<MeshRenderer> _alone = new();
     private readonly List<ParticleEffect> _particles = new();
     private readonly Bucket _particleBucket;
-    private readonly Bucket _aloneBucket = new(null, true);
-    private readonly List<MeshHandle> _uploadedAlone = new();
     private long _staticSignature = long.MinValue;
 
     public SceneDrawer()
@@ -47,6 +52,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.Raylib.UnloadImage(disc);
         RL.Raylib.SetTextureFilter(_particleTexture, RL.TextureFilter.Bilinear);
         _particleBucket = new Bucket(null, false);
+
+        _instancedShader = RL.Raylib.LoadShaderFromMemory(ShaderSource.Read("lit_instanced.vert"), ShaderSource.Read("lit.frag"));
+        _instancing = _instancedShader.Id != 0 && _instancedShader.Id != RL.Rlgl.GetShaderIdDefault();
+        if (!_instancing) Log.Error("The instancing shader did not compile; moving meshes are merged on the CPU every frame instead.");
+        _viewProjectionLoc = RL.Raylib.GetShaderLocation(_instancedShader, "viewProjection");
+        _iLightDirectionLoc = RL.Raylib.GetShaderLocation(_instancedShader, "lightDirection");
+        _iLightColorLoc = RL.Raylib.GetShaderLocation(_instancedShader, "lightColor");
+        _iAmbientLoc = RL.Raylib.GetShaderLocation(_instancedShader, "ambientColor");
+        _iLitLoc = RL.Raylib.GetShaderLocation(_instancedShader, "lit");
+        _iDiffuseLoc = RL.Raylib.GetShaderLocation(_instancedShader, "colDiffuse");
+        _iTextureLoc = RL.Raylib.GetShaderLocation(_instancedShader, "texture0");
     }
 
     public int DrawCalls { get; private set; }
@@ -67,36 +83,30 @@ internal sealed unsafe class SceneDrawer : IDisposable
             RL.Raylib.DrawRectangleGradientV(0, 0, width, height, Convert.ToRl(top), Convert.ToRl(camera.SkyBottom));
         RL.Rlgl.DrawRenderBatchActive();
 
+        var aspect = width / (float)Math.Max(1, height);
+        var projection = CameraMatrices.Projection(camera, aspect);
+        var view = CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation);
+        _frustum = Frustum.FromViewProjection(view * projection);
         Gather(out var light);
         SetLight(light);
 
         RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
         RL.Rlgl.PushMatrix();
-        RL.Rlgl.SetMatrixProjection(Convert.ToRl(Projection(camera, width / (float)Math.Max(1, height))));
-        RL.Rlgl.SetMatrixModelView(Convert.ToRl(View(camera.Transform.Position, camera.Transform.Rotation)));
+        RL.Rlgl.SetMatrixProjection(Convert.ToRl(projection));
+        RL.Rlgl.SetMatrixModelView(Convert.ToRl(view));
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableBackfaceCulling();
         // The view mirrors z into GL's eye space, which turns every triangle's winding: cull the other side.
         RL.Rlgl.SetCullFace(0);
 
         foreach (var b in _static)
-            foreach (var m in b.Meshes) DrawMesh(m, b, Matrix4x4.Identity);
+        {
+            for (var i = 0; i < b.Meshes.Count; i++)
+                if (_frustum.Intersects(b.Mins[i], b.Maxs[i])) DrawMesh(b.Meshes[i], b, Matrix4x4.Identity);
+        }
+        DrawInstances(view * projection, light);
         foreach (var b in _dynamic)
             if (b.Gpu is not null) DrawMesh(b.Gpu, b, Matrix4x4.Identity);
-        foreach (var r in _alone)
-        {
-            var handle = MeshHandle.For(r.Mesh);
-            if (handle.Gpu is null)
-            {
-                handle.Gpu = UploadAlone(handle.Geometry);
-                _uploadedAlone.Add(handle);
-            }
-            var bucket = _aloneBucket;
-            bucket.Set(r.Material.Texture, r.Material.Lit);
-            SetMaterialColor(r.Material.Color);
-            DrawMesh(handle.Gpu, bucket, Convert.ToRl(r.Transform.LocalToWorld));
-            SetMaterialColor(Color.White);
-        }
         DrawParticles(camera);
 
         RL.Rlgl.DrawRenderBatchActive();
@@ -124,43 +134,39 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private void Gather(out DirectionalLight? light)
     {
-        light = null;
-        _alone.Clear();
         _particles.Clear();
         foreach (var b in _dynamic) b.Batch.Clear();
+        foreach (var g in _groups) g.Clear();
         long signature = 17;
         var staticCount = 0;
-        var list = World.Components;
-        for (var i = 0; i < list.Count; i++)
+        var renderers = RenderRegistry.MeshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var c = list[i];
-            if (!c.IsActiveAndEnabled) continue;
-            switch (c)
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            if (r.IsStatic)
             {
-                case MeshRenderer r:
-                    if (!r.SceneObject.ActiveInHierarchy) continue;
-                    if (r.IsStatic)
-                    {
-                        staticCount++;
-                        signature = signature * 1_000_003 + StaticKey(r);
-                        continue;
-                    }
-                    var handle = MeshHandle.For(r.Mesh);
-                    if (handle.Geometry.VertexCount > BatchVertexLimit)
-                    {
-                        _alone.Add(r);
-                        continue;
-                    }
-                    var geometry = handle.Pick(r.Transform.LossyScale);
-                    var bucket = BucketFor(_dynamic, r.Material);
-                    if (!bucket.Batch.CanFit(geometry)) continue; // 65536 vertices of small meshes: drop the excess
-                    bucket.Batch.Append(geometry, r.Transform.LocalToWorld, r.Material.Color);
-                    break;
-                case DirectionalLight l:
-                    if (light is null && l.SceneObject.ActiveInHierarchy) light = l;
-                    break;
+                staticCount++;
+                // A sum, so the list's order (which changes as others leave) does not matter.
+                signature += Mix(StaticKey(r));
+                continue;
             }
+            var model = r.Transform.LocalToWorld;
+            var scale = ScaleOf(model);
+            var geometry = MeshHandle.For(r.Mesh).Pick(scale);
+            if (!Visible(geometry, model, scale)) continue;
+            var material = r.Material;
+            // A mirroring scale turns the triangles inside out; only the CPU batch rewinds them.
+            if (_instancing && model.GetDeterminant() >= 0 && geometry.VertexCount <= GeometryBatch.MaxVertices)
+            {
+                GroupFor(geometry, material).Add(model, material.Color);
+                continue;
+            }
+            var bucket = BucketFor(_dynamic, material, 0);
+            if (geometry.VertexCount > GeometryBatch.MaxVertices || !bucket.Batch.CanFit(geometry)) continue; // beyond what 16-bit indices reach
+            bucket.Batch.Append(geometry, model, material.Color);
         }
+        light = RenderRegistry.MainLight;
         var effects = ParticleEffect.ActiveEffects;
         for (var i = 0; i < effects.Count; i++)
             if (effects[i].IsActiveAndEnabled && effects[i].LiveParticles.Length > 0) _particles.Add(effects[i]);
@@ -186,12 +192,82 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
+    /// <summary>The largest stretch of the matrix's axes, which is how much it scales a bounding sphere.</summary>
+    private static Vector3 ScaleOf(in Matrix4x4 m) => new(
+        new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+
+    private bool Visible(Geometry g, in Matrix4x4 model, Vector3 s)
+    {
+        var radius = g.BoundsRadius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        return _frustum.Intersects(Vector3.Transform(g.BoundsCentre, model), radius);
+    }
+
+    private InstanceGroup GroupFor(Geometry geometry, Material m)
+    {
+        for (var i = 0; i < _groups.Count; i++)
+        {
+            var g = _groups[i];
+            if (ReferenceEquals(g.Geometry, geometry) && ReferenceEquals(g.Texture, m.Texture) && g.Lit == m.Lit) return g;
+        }
+        var group = new InstanceGroup(geometry, m.Texture, m.Lit);
+        _groups.Add(group);
+        return group;
+    }
+
+    private void DrawInstances(in Matrix4x4 viewProjection, DirectionalLight? light)
+    {
+        if (!_instancing || _groups.Count == 0) return;
+        RL.Rlgl.EnableShader(_instancedShader.Id);
+        RL.Rlgl.SetUniformMatrix(_viewProjectionLoc, Convert.ToRl(viewProjection));
+        SetLightUniforms(_instancedShader, _iLightDirectionLoc, _iLightColorLoc, _iAmbientLoc, light);
+        var white = Vector4.One;
+        RL.Rlgl.SetUniform(_iDiffuseLoc, &white, (int)RL.ShaderUniformDataType.Vec4, 1);
+        var slot = 0;
+        RL.Rlgl.SetUniform(_iTextureLoc, &slot, (int)RL.ShaderUniformDataType.Int, 1);
+        RL.Rlgl.ActiveTextureSlot(0);
+        var lit = -1f;
+        for (var i = _groups.Count - 1; i >= 0; i--)
+        {
+            var g = _groups[i];
+            if (g.Count == 0)
+            {
+                if (++g.IdleFrames < IdleFramesBeforeFree) continue;
+                g.Dispose();
+                _groups.RemoveAt(i);
+                continue;
+            }
+            g.IdleFrames = 0;
+            var want = g.Lit ? 1f : 0f;
+            if (want != lit)
+            {
+                lit = want;
+                RL.Rlgl.SetUniform(_iLitLoc, &lit, (int)RL.ShaderUniformDataType.Float, 1);
+            }
+            RL.Rlgl.EnableTexture(TextureCache.Get(g.Texture).Id);
+            g.Draw();
+            DrawCalls++;
+            Vertices += g.Geometry.VertexCount * g.Count;
+        }
+        RL.Rlgl.DisableTexture();
+        RL.Rlgl.DisableShader();
+    }
+
     private static int Grow(int n) => Math.Min(GeometryBatch.MaxVertices * 6, Math.Max(1024, n + n / 2));
+
+    private static long Mix(long k)
+    {
+        var x = (ulong)k;
+        x ^= x >> 33;
+        x *= 0xff51afd7ed558ccdUL;
+        x ^= x >> 33;
+        x *= 0xc4ceb9fe1a85ec53UL;
+        return (long)(x ^ (x >> 33));
+    }
 
     private static long StaticKey(MeshRenderer r)
     {
         var m = r.Material;
-        long k = r.CreationIndex;
+        long k = RuntimeHelpers.GetHashCode(r);
         k = k * 397 + r.Transform.Version;
         k = k * 397 + r.Mesh.Version;
         k = k * 397 + RuntimeHelpers.GetHashCode(r.Mesh);
@@ -206,14 +282,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var b in _static) b.DisposeMeshes();
         _static.Clear();
         _staticRenderers.Clear();
-        Scene.FindAll(_staticRenderers);
+        foreach (var r in RenderRegistry.MeshRenderers) _staticRenderers.Add(r);
         var scratch = new GeometryBatch(4096, 8192);
         // Group by texture and lighting, then fill 16-bit-indexed meshes one after another.
         for (var i = 0; i < _staticRenderers.Count; i++)
         {
             var r = _staticRenderers[i];
             if (!r.IsStatic || !r.IsActiveAndEnabled) continue;
-            BucketFor(_static, r.Material).Pending.Add(r);
+            var z = r.Transform.Position.Z;
+            BucketFor(_static, r.Material, (int)MathF.Floor(z / ChunkLength)).Pending.Add(r);
         }
         foreach (var b in _static)
         {
@@ -228,30 +305,23 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 }
                 if (!scratch.CanFit(g))
                 {
-                    b.Meshes.Add(GpuMesh.Static(scratch));
+                    b.AddMesh(scratch);
                     scratch.Clear();
                 }
                 scratch.Append(g, r.Transform.LocalToWorld, r.Material.Color);
             }
-            if (scratch.VertexCount > 0) b.Meshes.Add(GpuMesh.Static(scratch));
+            if (scratch.VertexCount > 0) b.AddMesh(scratch);
             b.Pending.Clear();
         }
     }
 
-    private static Bucket BucketFor(List<Bucket> buckets, Material m)
+    private static Bucket BucketFor(List<Bucket> buckets, Material m, int chunk)
     {
         for (var i = 0; i < buckets.Count; i++)
-            if (ReferenceEquals(buckets[i].Texture, m.Texture) && buckets[i].Lit == m.Lit) return buckets[i];
-        var b = new Bucket(m.Texture, m.Lit);
+            if (ReferenceEquals(buckets[i].Texture, m.Texture) && buckets[i].Lit == m.Lit && buckets[i].Chunk == chunk) return buckets[i];
+        var b = new Bucket(m.Texture, m.Lit) { Chunk = chunk };
         buckets.Add(b);
         return b;
-    }
-
-    private static GpuMesh UploadAlone(Geometry g)
-    {
-        var batch = new GeometryBatch(g.VertexCount, g.Indices.Length);
-        batch.Append(g, Matrix4x4.Identity, Color.White);
-        return GpuMesh.Static(batch);
     }
 
     private void DrawParticles(Camera camera)
@@ -259,6 +329,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (_particles.Count == 0) return;
         var batch = _particleBucket.Batch;
         batch.Clear();
+        // Each effect's pool bounds its particles, so the batch takes its full size at once rather than after a burst.
+        var most = 0;
+        foreach (var effect in _particles) most += effect.MaxParticles;
+        batch.Reserve(most * 4, most * 6);
         var rot = camera.Transform.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
@@ -275,7 +349,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (gpu is null || !gpu.Update(batch))
         {
             gpu?.Dispose();
-            gpu = _particleBucket.Gpu = GpuMesh.Dynamic(Grow(batch.VertexCount), Grow(batch.IndexCount));
+            gpu = _particleBucket.Gpu = GpuMesh.Dynamic(Grow(Math.Max(batch.VertexCount, most * 4)), Grow(Math.Max(batch.IndexCount, most * 6)));
             gpu.Update(batch);
         }
         // Soft particles blend over the scene without hiding each other.
@@ -299,8 +373,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Vertices += mesh.VertexCount;
     }
 
-    private void SetMaterialColor(Color c) => _material.Maps[0].Color = Convert.ToRl(c);
-
     private float _litNow = -1f;
 
     private void SetLit(bool lit)
@@ -311,34 +383,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.Raylib.SetShaderValue(_shader, _litLoc, v, RL.ShaderUniformDataType.Float);
     }
 
-    private void SetLight(DirectionalLight? light)
+    private void SetLight(DirectionalLight? light) => SetLightUniforms(_shader, _lightDirectionLoc, _lightColorLoc, _ambientLoc, light);
+
+    private static void SetLightUniforms(RL.Shader shader, int directionLoc, int colorLoc, int ambientLoc, DirectionalLight? light)
     {
         var dir = light is null ? new Vector3(0, -1, 0) : Vector3.Normalize(light.Transform.Forward);
         var col = light is null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
         var amb = RenderSettings.Ambient;
-        RL.Raylib.SetShaderValue(_shader, _lightDirectionLoc, dir, RL.ShaderUniformDataType.Vec3);
-        RL.Raylib.SetShaderValue(_shader, _lightColorLoc, col, RL.ShaderUniformDataType.Vec3);
-        RL.Raylib.SetShaderValue(_shader, _ambientLoc, new Vector3(amb.R, amb.G, amb.B), RL.ShaderUniformDataType.Vec3);
-    }
-
-    /// <summary>GL perspective (depth -1..1), row-vector convention.</summary>
-    public static Matrix4x4 Projection(Camera camera, float aspect)
-    {
-        var n = MathF.Max(1e-4f, camera.NearClip);
-        var f = MathF.Max(n + 1e-3f, camera.FarClip);
-        var t = 1f / MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
-        return new Matrix4x4(
-            t / aspect, 0, 0, 0,
-            0, t, 0, 0,
-            0, 0, (f + n) / (n - f), -1,
-            0, 0, 2 * f * n / (n - f), 0);
-    }
-
-    /// <summary>World to GL eye space: into the camera's frame (x right, y up, z forward), then z mirrored, as GL looks down -z.</summary>
-    public static Matrix4x4 View(Vector3 position, Quaternion rotation)
-    {
-        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), out var toCamera);
-        return toCamera * Matrix4x4.CreateScale(1, 1, -1);
+        RL.Raylib.SetShaderValue(shader, directionLoc, dir, RL.ShaderUniformDataType.Vec3);
+        RL.Raylib.SetShaderValue(shader, colorLoc, col, RL.ShaderUniformDataType.Vec3);
+        RL.Raylib.SetShaderValue(shader, ambientLoc, new Vector3(amb.R, amb.G, amb.B), RL.ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()
@@ -347,14 +401,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var b in _dynamic) b.DisposeMeshes();
         _particleBucket.DisposeMeshes();
         // GPU copies belong to this window's context; a later window uploads its own.
-        foreach (var h in _uploadedAlone)
-        {
-            h.Gpu?.Dispose();
-            h.Gpu = null;
-        }
-        _uploadedAlone.Clear();
+        foreach (var g in _groups) g.Dispose();
+        _groups.Clear();
         RL.Raylib.UnloadTexture(_particleTexture);
         RL.Raylib.UnloadShader(_shader);
+        if (_instancing) RL.Raylib.UnloadShader(_instancedShader);
     }
 
     private sealed class Bucket
@@ -367,21 +418,35 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         public Sprite? Texture { get; private set; }
         public bool Lit { get; private set; }
+        public int Chunk;
         public readonly GeometryBatch Batch = new(256, 512);
         public readonly List<GpuMesh> Meshes = new();
+        public readonly List<Vector3> Mins = new(), Maxs = new();
         public readonly List<MeshRenderer> Pending = new();
         public GpuMesh? Gpu;
 
-        public void Set(Sprite? texture, bool lit)
+        /// <summary>Uploads a merged mesh with the world box around it, for culling.</summary>
+        public void AddMesh(GeometryBatch batch)
         {
-            Texture = texture;
-            Lit = lit;
+            var p = batch.Positions;
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            for (var i = 0; i < p.Length; i += 3)
+            {
+                var v = new Vector3(p[i], p[i + 1], p[i + 2]);
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+            Meshes.Add(GpuMesh.Static(batch));
+            Mins.Add(min);
+            Maxs.Add(max);
         }
 
         public void DisposeMeshes()
         {
             foreach (var m in Meshes) m.Dispose();
             Meshes.Clear();
+            Mins.Clear();
+            Maxs.Clear();
             Gpu?.Dispose();
             Gpu = null;
         }

@@ -9,7 +9,8 @@ namespace GateRush.Engine.Raylib;
 internal sealed unsafe class GpuTimer
 {
     private const uint TimeElapsed = 0x88BF, QueryResult = 0x8866, QueryResultAvailable = 0x8867;
-    private const int Ring = 4;
+    // A power of two, so the slot of a wrapping frame counter stays in step across the wrap.
+    internal const int Ring = 4;
 
     private readonly delegate* unmanaged<uint, uint, void> _begin;
     private readonly delegate* unmanaged<uint, void> _end;
@@ -18,7 +19,7 @@ internal sealed unsafe class GpuTimer
     private readonly uint[] _queries = new uint[Ring];
     private readonly double[] _cpuMs = new double[Ring];
     private readonly bool[] _pending = new bool[Ring];
-    private int _frame;
+    private uint _frame;
     private bool _open;
 
     private GpuTimer(nint gen, nint begin, nint end, nint getResult, nint getAvailable)
@@ -48,9 +49,12 @@ internal sealed unsafe class GpuTimer
         return new GpuTimer(gen, begin, end, result, available);
     }
 
+    /// <summary>The query slot of the frame <paramref name="back"/> frames before <paramref name="frame"/>; the counter may wrap.</summary>
+    internal static int SlotOf(uint frame, int back = 0) => (int)(unchecked(frame - (uint)back) & (Ring - 1));
+
     public void BeginFrame()
     {
-        var slot = _frame % Ring;
+        var slot = SlotOf(_frame);
         if (_pending[slot]) return; // its result never came; skip measuring rather than reuse a live query
         _begin(TimeElapsed, _queries[slot]);
         _open = true;
@@ -59,7 +63,7 @@ internal sealed unsafe class GpuTimer
     /// <summary>Ends this frame's query and reports every earlier frame whose GPU time is now known.</summary>
     public void EndFrame(double cpuMs)
     {
-        var slot = _frame % Ring;
+        var slot = SlotOf(_frame);
         if (_open)
         {
             _end(TimeElapsed);
@@ -67,10 +71,10 @@ internal sealed unsafe class GpuTimer
             _pending[slot] = true;
             _cpuMs[slot] = cpuMs;
         }
-        _frame++;
+        _frame = unchecked(_frame + 1);
         for (var back = Ring - 1; back >= 2; back--)
         {
-            var s = ((_frame - back) % Ring + Ring) % Ring;
+            var s = SlotOf(_frame, back);
             if (!_pending[s]) continue;
             int ready;
             _getAvailable(_queries[s], QueryResultAvailable, &ready);
@@ -78,7 +82,7 @@ internal sealed unsafe class GpuTimer
             ulong ns;
             _getResult(_queries[s], QueryResult, &ns);
             _pending[s] = false;
-            FrameTimings.Report(new FrameTiming(_cpuMs[s], ns / 1e6));
+            Hosting.EngineHost.ReportFrameTiming(new FrameTiming(_cpuMs[s], ns / 1e6));
         }
     }
 }

@@ -14,7 +14,8 @@ public static class EngineLoop
 
     private static double _physicsAccumulator;
 
-    public static IFrameRenderer? Renderer { get; set; }
+    /// <summary>The window's renderer, attached through Hosting.EngineHost; none headless.</summary>
+    public static IFrameRenderer? Renderer { get; internal set; }
 
     /// <summary>The frame rate the window aims for; the game's settings set it.</summary>
     public static int TargetFrameRate { get; set; } = 60;

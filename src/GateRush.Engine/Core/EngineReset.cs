@@ -25,6 +25,7 @@ public static class EngineReset
         PhysicsWorld.Reset();
         CameraBrainSystem.Reset();
         RenderSettings.Reset();
+        RenderRegistry.Reset();
         RenderStats.Reset();
         RenderScale.Reset();
         RenderImages.Reset();

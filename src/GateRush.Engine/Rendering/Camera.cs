@@ -1,8 +1,11 @@
 namespace GateRush.Engine;
 
 /// <summary>The rendering camera: perspective from its transform, looking along its forward (+z).</summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, Internal.ISlotted
 {
+    private int _slot = -1;
+    private int _depth;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
     public float NearClip { get; set; } = 0.1f;
@@ -14,17 +17,23 @@ public sealed class Camera : Component
     public Color SkyBottom { get; set; } = new(0.85f, 0.93f, 1f);
 
     /// <summary>Cameras draw in ascending depth; the lowest enabled one is the main camera.</summary>
-    public int Depth { get; set; }
-
-    /// <summary>The enabled camera with the lowest depth, or none.</summary>
-    public static Camera? Main
+    public int Depth
     {
-        get
+        get => _depth;
+        set
         {
-            Camera? best = null;
-            foreach (var c in Internal.World.Components)
-                if (c is Camera cam && cam.IsActiveAndEnabled && (best is null || cam.Depth < best.Depth)) best = cam;
-            return best;
+            if (_depth == value) return;
+            _depth = value;
+            RenderRegistry.DepthChanged();
         }
     }
+
+    /// <summary>The enabled camera with the lowest depth (the earliest created among equals), or none; kept, not searched.</summary>
+    public static Camera? Main => RenderRegistry.MainCamera;
+
+    ref int Internal.ISlotted.Slot => ref _slot;
+
+    protected internal override void OnEnabled() => RenderRegistry.Add(this);
+
+    protected internal override void OnDisabled() => RenderRegistry.Remove(this);
 }

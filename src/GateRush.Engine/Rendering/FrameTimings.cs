@@ -17,8 +17,8 @@ public static class FrameTimings
     private static int _count;
     private static int _snapshotCount;
 
-    /// <summary>Called by the backend once per frame whose times are known.</summary>
-    public static void Report(FrameTiming timing)
+    /// <summary>Called by the backend (through Hosting.EngineHost) once per frame whose times are known.</summary>
+    internal static void Report(FrameTiming timing)
     {
         Ring[_next] = timing;
         _next = (_next + 1) % Capacity;

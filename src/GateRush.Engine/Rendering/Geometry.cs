@@ -16,7 +16,28 @@ public sealed class Geometry
         Uvs = uvs;
         Indices = indices;
         Colors = colors ?? Array.Empty<Color>();
+        if (positions.Length == 0) return;
+        Vector3 min = positions[0], max = positions[0];
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        BoundsMin = min;
+        BoundsMax = max;
+        BoundsCentre = (min + max) * 0.5f;
+        var r2 = 0f;
+        foreach (var p in positions) r2 = MathF.Max(r2, Vector3.DistanceSquared(p, BoundsCentre));
+        BoundsRadius = MathF.Sqrt(r2);
     }
+
+    /// <summary>The local box around the positions (taken when the geometry is made), for culling.</summary>
+    public Vector3 BoundsMin { get; }
+    public Vector3 BoundsMax { get; }
+
+    /// <summary>A sphere around the positions, centred on the box.</summary>
+    public Vector3 BoundsCentre { get; }
+    public float BoundsRadius { get; }
 
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }

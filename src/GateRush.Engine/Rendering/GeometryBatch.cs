@@ -42,6 +42,9 @@ public sealed class GeometryBatch
 
     public bool CanFit(Geometry g) => VertexCount + g.VertexCount <= MaxVertices;
 
+    /// <summary>Grows the arrays to hold this much at once, so a batch whose most is known never grows mid-game.</summary>
+    public void Reserve(int vertices, int indices) => EnsureCapacity(Math.Min(MaxVertices, vertices), indices);
+
     public void Clear()
     {
         VertexCount = 0;

@@ -10,7 +10,8 @@ public static class RenderImages
     private static readonly List<RenderImage> Free = new();
     private static readonly List<RenderImage> All = new();
 
-    public static IRenderImageBackend? Backend { get; set; }
+    /// <summary>The window's image backend, attached through Hosting.EngineHost; none headless.</summary>
+    public static IRenderImageBackend? Backend { get; internal set; }
 
     /// <summary>Temporary images handed out and not yet released.</summary>
     public static int InUseCount { get; private set; }

@@ -10,7 +10,7 @@ public static class RenderStats
     public static int SceneDrawCalls { get; private set; }
     public static int SceneVertices { get; private set; }
 
-    public static void Report(int sceneDrawCalls, int sceneVertices, int uiDrawCalls, int uiVertices)
+    internal static void Report(int sceneDrawCalls, int sceneVertices, int uiDrawCalls, int uiVertices)
     {
         SceneDrawCalls = sceneDrawCalls;
         SceneVertices = sceneVertices;

@@ -12,12 +12,12 @@ public static class Audio
     private static float _volume = 1f;
     private static bool _failureReported;
 
-    /// <summary>The backend the volume goes to; setting null restores the silent one.</summary>
+    /// <summary>The backend the volume goes to, attached through Hosting.EngineHost; setting null restores the silent one.</summary>
     [AllowNull]
     public static IAudioBackend Backend
     {
         get => _backend;
-        set
+        internal set
         {
             _backend = value ?? NullAudioBackend.Instance;
             Apply();

@@ -105,4 +105,18 @@ public sealed class GeometryBatchTests
         Assert.Throws<InvalidOperationException>(() => batch.Append(sphere, Matrix4x4.Identity, Color.White));
         Assert.True(batch.Indices.ToArray().Max() < batch.VertexCount);
     }
+
+    [Fact]
+    public void A_reserved_batch_takes_its_most_without_growing_or_allocating()
+    {
+        var batch = new GeometryBatch(4, 6);
+        batch.Reserve(640 * 4, 640 * 6);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 640; i++) batch.AppendBillboard(new Vector3(i, 0, 0), Vector3.UnitX, Vector3.UnitY, Color.White);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((640 * 4, 640 * 6), (batch.VertexCount, batch.IndexCount));
+
+        batch.Reserve(GeometryBatch.MaxVertices * 2, 6); // never past what 16-bit indices reach
+        Assert.Equal(GeometryBatch.MaxVertices, batch.VertexCapacity);
+    }
 }
