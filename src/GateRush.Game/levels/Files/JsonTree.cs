@@ -24,7 +24,7 @@ internal static class JsonTree
         error = "";
         try
         {
-            if (!reader.Read())
+            if (string.IsNullOrWhiteSpace(text) || !reader.Read())
             {
                 errorLine = 1;
                 error = "the file is empty";
@@ -104,6 +104,7 @@ internal static class JsonTree
     /// <summary>The reader's message without its own position suffix, since the report gives the line itself.</summary>
     private static string Plain(string message)
     {
+        if (message.StartsWith("Expected depth to be zero", StringComparison.Ordinal)) return "the file ends before every { and [ in it is closed";
         var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         var text = (cut >= 0 ? message[..cut] : message).TrimEnd('.', ' ');
         return text.Length == 0 ? "the file is not valid JSON" : char.ToLowerInvariant(text[0]) + text[1..];
