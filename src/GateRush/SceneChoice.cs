@@ -4,7 +4,10 @@ using GateRush.Game;
 
 namespace GateRush;
 
-/// <summary>What the program plays: the level view (the default) or the engine showcase, chosen with <c>--scene NAME</c>.</summary>
+/// <summary>
+/// What the program plays: the level view (the default) or the engine showcase, chosen with <c>--scene NAME</c>; the
+/// level view reads the shipped level files, or those of <c>--levels FOLDER</c> (to try out levels being written).
+/// </summary>
 internal sealed class SceneChoice
 {
     public const string LevelScene = "level";
@@ -15,15 +18,27 @@ internal sealed class SceneChoice
     public string Name { get; }
 
     private LevelsBank? _bank;
+    private string _folder = GameLevels.ShippedFolder;
 
-    /// <summary>Takes <c>--scene NAME</c> out of the arguments, so the window's own options are read as before.</summary>
+    /// <summary>Takes <c>--scene NAME</c> and <c>--levels FOLDER</c> out of the arguments, so the window's own options are read as before.</summary>
     public static bool TryTake(ref string[] args, out SceneChoice choice, out string problem)
     {
         choice = new SceneChoice(LevelScene);
         problem = "";
         var rest = new List<string>(args.Length);
+        string? folder = null;
         for (var i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--levels")
+            {
+                folder = i + 1 < args.Length ? Path.GetFullPath(args[++i]) : "";
+                if (!Directory.Exists(folder))
+                {
+                    problem = $"There is no level folder at '{folder}': give --levels the folder that holds {LevelFiles.CatalogueFileName}.";
+                    return false;
+                }
+                continue;
+            }
             if (args[i] != "--scene")
             {
                 rest.Add(args[i]);
@@ -37,6 +52,7 @@ internal sealed class SceneChoice
             }
             choice = new SceneChoice(name);
         }
+        if (folder is not null) choice._folder = folder;
         args = rest.ToArray();
         return true;
     }
@@ -49,10 +65,10 @@ internal sealed class SceneChoice
     {
         problem = "";
         if (Name != LevelScene) return true;
-        _bank = GameLevels.Load(GameLevels.ShippedFolder, out var reading);
+        _bank = GameLevels.Load(_folder, out var reading);
         foreach (var line in reading.Problems) Console.Error.WriteLine(line);
         if (_bank is not null) return true;
-        problem = $"No level in {GameLevels.ShippedFolder} could be read, so the game cannot start: fix the files named above and start it again.";
+        problem = $"No level in {_folder} could be read, so the game cannot start: fix the files named above and start it again.";
         return false;
     }
 
