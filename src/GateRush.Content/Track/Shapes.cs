@@ -3,7 +3,7 @@ using GateRush.Engine;
 
 namespace GateRush.Content;
 
-/// <summary>Small authoring helpers for the track's looks: static lit shapes with shared materials, and the custom ground meshes.</summary>
+/// <summary>Small authoring helpers for the track's looks: shared materials, the custom ground meshes and their noise.</summary>
 internal static class Shapes
 {
     private static readonly Dictionary<Color, Material> Materials = new();
@@ -17,37 +17,6 @@ internal static class Shapes
             Materials[color] = m;
         }
         return m;
-    }
-
-    public static SceneObject Add(SceneObject parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color, Vector3? euler = null)
-    {
-        var o = new SceneObject(name, parent.Transform);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = scale;
-        if (euler is { } e) o.Transform.LocalEulerAngles = e;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = Paint(color);
-        r.IsStatic = true;
-        return o;
-    }
-
-    public static SceneObject Group(SceneObject parent, string name, Vector3? position = null)
-    {
-        var o = new SceneObject(name, parent.Transform);
-        if (position is { } p) o.Transform.LocalPosition = p;
-        return o;
-    }
-
-    public static SceneObject AddMesh(SceneObject parent, string name, Mesh mesh, Vector3 position)
-    {
-        var o = new SceneObject(name, parent.Transform);
-        o.Transform.LocalPosition = position;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = Paint(Color.White);
-        r.IsStatic = true;
-        return o;
     }
 
     /// <summary>

@@ -20,10 +20,14 @@ public static class TrackPieces
     {
         var map = root.AddComponent<MapPieces>();
         var length = piece.Length;
-        var meshes = Shapes.Group(root, "Meshes");
-        map.meshsParent = meshes;
-        map.startPoint = Shapes.Group(root, "Start").Transform;
-        map.endPoint = Shapes.Group(root, "End", new Vector3(0f, 0f, length)).Transform;
+        var meshesObject = new SceneObject("Meshes", root.Transform);
+        map.meshsParent = meshesObject;
+        map.startPoint = new SceneObject("Start", root.Transform).Transform;
+        var end = new SceneObject("End", root.Transform);
+        end.Transform.LocalPosition = new Vector3(0f, 0f, length);
+        map.endPoint = end.Transform;
+        var batch = new ShapeBatch();
+        var meshes = Pen.For(batch);
         var seed = Rng.Range(0, 1000);
 
         switch (piece.Kind)
@@ -40,7 +44,7 @@ public static class TrackPieces
                 Kerbs(meshes, length);
                 break;
             case PieceKind.Gates:
-                GateLooks.Row(meshes, piece.Gates, length / 2f);
+                GateLooks.Row(meshesObject, piece.Gates, length / 2f);
                 break;
             case PieceKind.Finish:
                 GateLooks.Finish(root, meshes, 4f);
@@ -48,86 +52,87 @@ public static class TrackPieces
                 break;
         }
 
+        batch.Emit(meshesObject, "Ground");
         var variations = new SceneObject[piece.Decorations.Count];
-        for (var i = 0; i < variations.Length; i++) variations[i] = Decorations.Build(meshes, piece.Decorations[i], length);
+        for (var i = 0; i < variations.Length; i++) variations[i] = Decorations.Build(meshesObject, piece.Decorations[i], length);
         map.subGroupeVariations = variations;
     }
 
-    private static void Verges(SceneObject meshes, float length, Color color, float y = -0.05f)
+    private static void Verges(Pen meshes, float length, Color color, float y = -0.05f)
     {
-        Shapes.Add(meshes, "Verge", Mesh.Box, new Vector3(-Half - VergeWidth / 2f, y - 0.25f, length / 2f), new Vector3(VergeWidth, 0.5f, length), color);
-        Shapes.Add(meshes, "Verge", Mesh.Box, new Vector3(Half + VergeWidth / 2f, y - 0.25f, length / 2f), new Vector3(VergeWidth, 0.5f, length), color);
+        meshes.Add(Mesh.Box, new Vector3(-Half - VergeWidth / 2f, y - 0.25f, length / 2f), new Vector3(VergeWidth, 0.5f, length), color);
+        meshes.Add(Mesh.Box, new Vector3(Half + VergeWidth / 2f, y - 0.25f, length / 2f), new Vector3(VergeWidth, 0.5f, length), color);
     }
 
-    private static void Road(SceneObject meshes, float length, PieceKind kind)
+    private static void Road(Pen meshes, float length, PieceKind kind)
     {
         Verges(meshes, length, Palette.Grass);
-        Shapes.Add(meshes, "Road", Mesh.Box, new Vector3(0f, -0.25f, length / 2f), new Vector3(Half * 2f, 0.5f, length), Palette.Road);
-        Shapes.Add(meshes, "Edge", Mesh.Box, new Vector3(-Half + 0.2f, 0.005f, length / 2f), new Vector3(0.18f, 0.02f, length), Palette.RoadLine);
-        Shapes.Add(meshes, "Edge", Mesh.Box, new Vector3(Half - 0.2f, 0.005f, length / 2f), new Vector3(0.18f, 0.02f, length), Palette.RoadLine);
+        meshes.Add(Mesh.Box, new Vector3(0f, -0.25f, length / 2f), new Vector3(Half * 2f, 0.5f, length), Palette.Road);
+        meshes.Add(Mesh.Box, new Vector3(-Half + 0.2f, 0.005f, length / 2f), new Vector3(0.18f, 0.02f, length), Palette.RoadLine);
+        meshes.Add(Mesh.Box, new Vector3(Half - 0.2f, 0.005f, length / 2f), new Vector3(0.18f, 0.02f, length), Palette.RoadLine);
         if (kind != PieceKind.Road) return;
         for (var z = 2.5f; z < length; z += 5f)
-            Shapes.Add(meshes, "Dash", Mesh.Box, new Vector3(0f, 0.005f, z), new Vector3(0.2f, 0.02f, 2.2f), Palette.RoadLine);
+            meshes.Add(Mesh.Box, new Vector3(0f, 0.005f, z), new Vector3(0.2f, 0.02f, 2.2f), Palette.RoadLine);
     }
 
-    private static void Kerbs(SceneObject meshes, float length)
+    private static void Kerbs(Pen meshes, float length)
     {
         for (var z = 0.75f; z < length; z += 1.5f)
         {
             var color = ((int)(z / 1.5f) & 1) == 0 ? Palette.Kerb : Palette.RoadLine;
-            Shapes.Add(meshes, "Kerb", Mesh.Box, new Vector3(-Half - 0.25f, 0.05f, z), new Vector3(0.5f, 0.12f, 1.5f), color);
-            Shapes.Add(meshes, "Kerb", Mesh.Box, new Vector3(Half + 0.25f, 0.05f, z), new Vector3(0.5f, 0.12f, 1.5f), color);
+            meshes.Add(Mesh.Box, new Vector3(-Half - 0.25f, 0.05f, z), new Vector3(0.5f, 0.12f, 1.5f), color);
+            meshes.Add(Mesh.Box, new Vector3(Half + 0.25f, 0.05f, z), new Vector3(0.5f, 0.12f, 1.5f), color);
         }
     }
 
     /// <summary>Water: a flat blue channel below the road with lighter ripples, white foam along its banks and where it begins and ends.</summary>
-    private static void Water(SceneObject meshes, float length, int seed)
+    private static void Water(Pen meshes, float length, int seed)
     {
         Verges(meshes, length, Palette.Grass);
         var w = Half * 2f + 1.6f;
-        Shapes.Add(meshes, "Bed", Mesh.Box, new Vector3(0f, -0.6f, length / 2f), new Vector3(w, 0.5f, length), Palette.WaterDeep);
+        meshes.Add(Mesh.Box, new Vector3(0f, -0.6f, length / 2f), new Vector3(w, 0.5f, length), Palette.WaterDeep);
         var surface = Shapes.Ground("Water", -w / 2f, w / 2f, length, 1f, static (_, _) => -0.25f,
             (x, z, _) => Color.Lerp(Palette.WaterDeep, Palette.Water, 0.55f + 0.45f * Shapes.Noise(x * 0.6f, z * 0.4f, seed)));
-        Shapes.AddMesh(meshes, "Surface", surface, Vector3.Zero);
+        meshes.Add(surface, Vector3.Zero, Vector3.One, Color.White);
         foreach (var side in new[] { -1f, 1f })
         {
-            Shapes.Add(meshes, "Bank", Mesh.Box, new Vector3(side * (w / 2f + 0.4f), -0.12f, length / 2f), new Vector3(0.8f, 0.25f, length), Palette.Bank);
-            Shapes.Add(meshes, "Foam", Mesh.Box, new Vector3(side * (w / 2f - 0.15f), -0.2f, length / 2f), new Vector3(0.35f, 0.04f, length), Palette.Foam);
+            meshes.Add(Mesh.Box, new Vector3(side * (w / 2f + 0.4f), -0.12f, length / 2f), new Vector3(0.8f, 0.25f, length), Palette.Bank);
+            meshes.Add(Mesh.Box, new Vector3(side * (w / 2f - 0.15f), -0.2f, length / 2f), new Vector3(0.35f, 0.04f, length), Palette.Foam);
         }
-        Shapes.Add(meshes, "Foam", Mesh.Box, new Vector3(0f, -0.2f, 0.25f), new Vector3(w, 0.04f, 0.5f), Palette.Foam);
-        Shapes.Add(meshes, "Foam", Mesh.Box, new Vector3(0f, -0.2f, length - 0.25f), new Vector3(w, 0.04f, 0.5f), Palette.Foam);
+        meshes.Add(Mesh.Box, new Vector3(0f, -0.2f, 0.25f), new Vector3(w, 0.04f, 0.5f), Palette.Foam);
+        meshes.Add(Mesh.Box, new Vector3(0f, -0.2f, length - 0.25f), new Vector3(w, 0.04f, 0.5f), Palette.Foam);
         var rippleCount = (int)(length / 2.5f);
         for (var i = 0; i < rippleCount; i++)
         {
             var z = (i + 0.5f) * length / rippleCount;
             var x = Rng.Range(-w / 2f + 1.2f, w / 2f - 1.2f);
-            Shapes.Add(meshes, "Ripple", Mesh.Box, new Vector3(x, -0.22f, z), new Vector3(Rng.Range(0.9f, 2.2f), 0.02f, 0.16f), Palette.Ripple);
+            meshes.Add(Mesh.Box, new Vector3(x, -0.22f, z), new Vector3(Rng.Range(0.9f, 2.2f), 0.02f, 0.16f), Palette.Ripple);
         }
     }
 
     /// <summary>Mud: a dark brown, bumpy ground with darker puddles, where the road would be.</summary>
-    private static void Mud(SceneObject meshes, float length, int seed)
+    private static void Mud(Pen meshes, float length, int seed)
     {
         Verges(meshes, length, Palette.GrassDark);
         var ground = Shapes.Ground("Mud", -Half - 0.6f, Half + 0.6f, length, 0.8f,
             (x, z) => MathF.Abs(x) > Half ? 0.05f : 0.28f * Shapes.Noise(x * 1.9f, z * 1.4f, seed) - 0.08f,
             (x, z, y) => Color.Lerp(Palette.MudDark, Palette.Mud, Math.Clamp(y * 3f + 0.4f + 0.2f * Shapes.Noise(z, x, seed + 7), 0f, 1f)));
-        Shapes.AddMesh(meshes, "Mud", ground, Vector3.Zero);
-        Shapes.Add(meshes, "Under", Mesh.Box, new Vector3(0f, -0.4f, length / 2f), new Vector3(Half * 2f + 1.2f, 0.5f, length), Palette.MudDark);
+        meshes.Add(ground, Vector3.Zero, Vector3.One, Color.White);
+        meshes.Add(Mesh.Box, new Vector3(0f, -0.4f, length / 2f), new Vector3(Half * 2f + 1.2f, 0.5f, length), Palette.MudDark);
         var puddles = (int)(length / 6f);
         for (var i = 0; i < puddles; i++)
         {
             var z = (i + 0.5f) * length / puddles;
-            Shapes.Add(meshes, "Puddle", Mesh.Cylinder, new Vector3(Rng.Range(-2.8f, 2.8f), 0.04f, z), new Vector3(Rng.Range(1.2f, 2.2f), 0.04f, Rng.Range(0.9f, 1.6f)), Palette.MudPuddle);
+            meshes.Add(Mesh.Cylinder, new Vector3(Rng.Range(-2.8f, 2.8f), 0.04f, z), new Vector3(Rng.Range(1.2f, 2.2f), 0.04f, Rng.Range(0.9f, 1.6f)), Palette.MudPuddle);
         }
     }
 
     /// <summary>Sand: pale yellow ground with ripples across the road and dunes rising on both sides.</summary>
-    private static void Sand(SceneObject meshes, float length, int seed)
+    private static void Sand(Pen meshes, float length, int seed)
     {
         const float width = 22f;
-        Shapes.Add(meshes, "Desert", Mesh.Box, new Vector3(-width - VergeWidth / 2f + 0.1f, -0.3f, length / 2f), new Vector3(VergeWidth, 0.5f, length), Palette.Sand);
-        Shapes.Add(meshes, "Desert", Mesh.Box, new Vector3(width + VergeWidth / 2f - 0.1f, -0.3f, length / 2f), new Vector3(VergeWidth, 0.5f, length), Palette.Sand);
+        meshes.Add(Mesh.Box, new Vector3(-width - VergeWidth / 2f + 0.1f, -0.3f, length / 2f), new Vector3(VergeWidth, 0.5f, length), Palette.Sand);
+        meshes.Add(Mesh.Box, new Vector3(width + VergeWidth / 2f - 0.1f, -0.3f, length / 2f), new Vector3(VergeWidth, 0.5f, length), Palette.Sand);
         var ground = Shapes.Ground("Sand", -width, width, length, 1f,
             (x, z) =>
             {
@@ -137,6 +142,6 @@ public static class TrackPieces
                 return dune * fade + 0.06f * MathF.Sin(z * 1.6f + x * 0.3f) - 0.02f;
             },
             (x, z, y) => Color.Lerp(Palette.SandShade, Palette.Sand, Math.Clamp(0.55f + 0.45f * MathF.Sin(z * 1.6f + x * 0.3f) * (MathF.Abs(x) < Half ? 0.6f : 0.3f) + y * 0.1f, 0f, 1f)));
-        Shapes.AddMesh(meshes, "Dunes", ground, Vector3.Zero);
+        meshes.Add(ground, Vector3.Zero, Vector3.One, Color.White);
     }
 }

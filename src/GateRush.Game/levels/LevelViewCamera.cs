@@ -68,6 +68,7 @@ public sealed class LevelViewCamera : Component
         _level = level;
         if (trackPoint is null) return;
         trackPoint.Position = level.Transform.Position + new Vector3(0f, 0f, 2f);
+        TrackCulling.Refresh();
         Pose();
         // The new pieces were culled against the point's old place: decide again where it stands now.
         foreach (var piece in level.pieces) piece.UpdateCulling(mayLeaveBehind: false);

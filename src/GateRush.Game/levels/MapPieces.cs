@@ -23,6 +23,9 @@ public sealed class MapPieces : Component
     private static readonly List<MeshRenderer> Found = new();
     private bool _shown = true;
 
+    // A laid-out track does not move, so the piece's z is taken once, where the level placed it.
+    private float _z;
+
     /// <summary>Whether the piece's meshes are on, as culling last left them.</summary>
     public bool IsShown => _shown && meshsParent is not null && meshsParent.ActiveSelf;
 
@@ -48,6 +51,7 @@ public sealed class MapPieces : Component
     public void DisplayActivation(int id)
     {
         ID = id;
+        _z = Transform.Position.Z;
         SceneObject.SetActive(true);
         isBehind = false;
     }
@@ -85,8 +89,18 @@ public sealed class MapPieces : Component
                 yield break;
             }
             UpdateCulling();
-            yield return Wait.NextFrame;
+            var idle = SecondsBeforeInSight();
+            yield return idle > 0f ? Wait.ForSeconds(idle) : Wait.NextFrame;
         }
+    }
+
+    /// <summary>How long a hidden piece far ahead of every viewer can wait before it could come within sight; 0 to look every frame.</summary>
+    private float SecondsBeforeInSight()
+    {
+        if (_shown || isBehind || !TrackCulling.TryGetSpan(out _, out var foremost)) return 0f;
+        var beyond = _z - foremost - TrackCulling.AheadDistance;
+        var seconds = beyond / TrackCulling.MaximumApproachSpeed;
+        return seconds < 0.05f ? 0f : MathF.Min(seconds, TrackCulling.MaximumLookInterval);
     }
 
     /// <summary>
@@ -96,7 +110,7 @@ public sealed class MapPieces : Component
     public void UpdateCulling(bool mayLeaveBehind = true)
     {
         if (!TrackCulling.TryGetSpan(out var rearmost, out var foremost)) return;
-        var z = Transform.Position.Z;
+        var z = _z;
         if (mayLeaveBehind && rearmost > z + TrackCulling.BehindDistance) isBehind = true;
         var visible = !isBehind && z < foremost + TrackCulling.AheadDistance;
         if (visible != _shown) SetVisibleRenderer(visible);

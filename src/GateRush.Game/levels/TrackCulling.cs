@@ -15,21 +15,60 @@ public static class TrackCulling
     /// <summary>How far ahead of the foremost viewer a piece is drawn.</summary>
     public const float AheadDistance = 450f;
 
-    private static readonly List<Transform> Viewers = new();
+    /// <summary>
+    /// Faster than any racer moves: a hidden piece this many seconds of travel beyond sight need not look again before
+    /// then, so a long track costs little more per frame than a short one.
+    /// </summary>
+    public const float MaximumApproachSpeed = 80f;
 
-    static TrackCulling() => StaticState.Register(Viewers.Clear);
+    /// <summary>The longest a hidden piece waits between looks, so a viewer that jumps forward is noticed soon.</summary>
+    public const float MaximumLookInterval = 1f;
+
+    private static readonly List<Transform> Viewers = new();
+    private static long _spanFrame = -1;
+    private static bool _hasSpan;
+    private static float _rearmost, _foremost;
+
+    static TrackCulling() => StaticState.Register(static () =>
+    {
+        Viewers.Clear();
+        _spanFrame = -1;
+    });
 
     public static int ViewerCount => Viewers.Count;
 
     public static void Register(Transform viewer)
     {
         if (!Viewers.Contains(viewer)) Viewers.Add(viewer);
+        _spanFrame = -1;
     }
 
-    public static void Unregister(Transform viewer) => Viewers.Remove(viewer);
+    public static void Unregister(Transform viewer)
+    {
+        Viewers.Remove(viewer);
+        _spanFrame = -1;
+    }
 
-    /// <summary>The smallest and largest z of the viewers still alive; false when there is none to cull against.</summary>
+    /// <summary>
+    /// The smallest and largest z of the viewers still alive; false when there is none to cull against. Every piece asks
+    /// once per frame, so the answer is worked out once per frame (and again after the viewers change).
+    /// </summary>
     public static bool TryGetSpan(out float rearmostZ, out float foremostZ)
+    {
+        if (_spanFrame != Time.FrameCount)
+        {
+            _hasSpan = Measure(out _rearmost, out _foremost);
+            _spanFrame = Time.FrameCount;
+        }
+        rearmostZ = _rearmost;
+        foremostZ = _foremost;
+        return _hasSpan;
+    }
+
+    /// <summary>Forgets this frame's answer, for viewers that were moved within the frame (a racer put back at the start).</summary>
+    public static void Refresh() => _spanFrame = -1;
+
+    private static bool Measure(out float rearmostZ, out float foremostZ)
     {
         rearmostZ = float.MaxValue;
         foremostZ = float.MinValue;

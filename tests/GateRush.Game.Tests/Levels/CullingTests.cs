@@ -20,6 +20,18 @@ public sealed class CullingTests : GameTest
         return racer;
     }
 
+    /// <summary>Moves a racer at a racer's pace, a frame at a time, as the race would.</summary>
+    private static void Drive(Transform racer, float toZ, float speed = 40f)
+    {
+        const float dt = 1f / 60f;
+        while (racer.Position.Z < toZ)
+        {
+            racer.Position = new Vector3(0f, 0f, MathF.Min(toZ, racer.Position.Z + speed * dt));
+            Frames(1, dt);
+        }
+        Frames(2, dt);
+    }
+
     [Fact]
     public void Without_racers_every_piece_stays_drawn()
     {
@@ -41,8 +53,8 @@ public sealed class CullingTests : GameTest
         Assert.False(level.pieces[9].meshsParent!.ActiveSelf);
         Assert.True(level.pieces[9].SceneObject.ActiveSelf); // hidden, not gone: its own object stays active
 
-        racer.Position = new Vector3(0f, 0f, 60f);
         Frames(30); // past the routine's first wait of 0.4 s
+        Drive(racer, 60f);
 
         Assert.True(level.pieces[10].IsShown);
         Assert.False(level.pieces[11].IsShown);
@@ -56,12 +68,10 @@ public sealed class CullingTests : GameTest
         var level = LongLevel();
         Frames(30);
 
-        player.Position = new Vector3(0f, 0f, 400f);
-        Frames(5);
+        Drive(player, 400f);
         Assert.True(level.pieces[0].SceneObject.ActiveSelf); // the opponent is still on it
 
-        opponent.Position = new Vector3(0f, 0f, 180f);
-        Frames(5);
+        Drive(opponent, 180f);
 
         Assert.False(level.pieces[0].SceneObject.ActiveSelf); // 0 + 100 < 180
         Assert.False(level.pieces[1].SceneObject.ActiveSelf); // 50 + 100 < 180
@@ -70,6 +80,19 @@ public sealed class CullingTests : GameTest
         // Ahead is counted from the foremost racer: 400 + 450 reaches the piece at 800.
         Assert.True(level.pieces[16].IsShown);
         Assert.False(level.pieces[17].IsShown);
+    }
+
+    [Fact]
+    public void A_racer_that_jumps_far_ahead_sees_the_pieces_there_within_a_second()
+    {
+        var racer = Racer("Player", 0f);
+        var level = LongLevel();
+        Frames(30);
+
+        racer.Position = new Vector3(0f, 0f, 500f);
+        Frames(62);
+
+        Assert.True(level.pieces[18].IsShown); // 900 < 500 + 450
     }
 
     [Fact]

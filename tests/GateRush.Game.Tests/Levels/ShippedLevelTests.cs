@@ -83,7 +83,7 @@ public sealed class ShippedLevelTests : GameTest
 
                 Assert.Equal(description.Track.Count, level.pieces.Count);
                 Assert.Equal(description.Track.Sum(p => p.Length), level.GetZEndline(), 2);
-                var gates = level.SceneObject.GetComponentsInChildren<MeshRenderer>().Count(r => r.SceneObject.Name == "Board");
+                var gates = level.SceneObject.GetComponentsInChildren<MeshRenderer>().Count(r => r.SceneObject.Transform.Parent!.SceneObject.Name.StartsWith("Gate ", StringComparison.Ordinal));
                 Assert.Equal(description.Track.Sum(p => p.Gates.Count), gates);
                 Assert.NotNull(level.pieces[^1].SceneObject.Transform.Find("WinPlateau"));
                 Assert.NotNull(level.pieces[^1].SceneObject.Transform.Find("LosePlateau"));
