@@ -115,7 +115,7 @@ public static class TrackPieces
     {
         Verges(meshes, length, Palette.GrassDark);
         var ground = Shapes.Ground("Mud", -Half - 0.6f, Half + 0.6f, length, 0.8f,
-            (x, z) => MathF.Abs(x) > Half ? 0.05f : 0.28f * Shapes.Noise(x * 1.9f, z * 1.4f, seed) - 0.08f,
+            (x, z) => MathF.Abs(x) > Half ? 0.05f : 0.42f * Shapes.Noise(x * 1.9f, z * 1.4f, seed) - 0.12f,
             (x, z, y) => Color.Lerp(Palette.MudDark, Palette.Mud, Math.Clamp(y * 3f + 0.4f + 0.2f * Shapes.Noise(z, x, seed + 7), 0f, 1f)));
         meshes.Add(ground, Vector3.Zero, Vector3.One, Color.White);
         meshes.Add(Mesh.Box, new Vector3(0f, -0.4f, length / 2f), new Vector3(Half * 2f + 1.2f, 0.5f, length), Palette.MudDark);
@@ -124,6 +124,9 @@ public static class TrackPieces
         {
             var z = (i + 0.5f) * length / puddles;
             meshes.Add(Mesh.Cylinder, new Vector3(Rng.Range(-2.8f, 2.8f), 0.04f, z), new Vector3(Rng.Range(1.2f, 2.2f), 0.04f, Rng.Range(0.9f, 1.6f)), Palette.MudPuddle);
+            // Clods thrown up on the banks, so mud reads as churned ground from afar.
+            var side = i % 2 == 0 ? -1f : 1f;
+            meshes.Add(Mesh.Sphere, new Vector3(side * Rng.Range(3.4f, 4.4f), 0.05f, z + 1.5f), new Vector3(0.9f, 0.35f, 0.7f), Palette.Mud);
         }
     }
 
