@@ -22,16 +22,21 @@ public sealed class LevelViewCamera : Component
 
     private Level? _level;
 
+    // Kept only to unsubscribe: asking for the singleton while the scene is torn down would make a new loader.
+    private LevelLoader? _subscribed;
+
     protected override void OnEnabled()
     {
         if (trackPoint is not null) TrackCulling.Register(trackPoint);
-        LevelLoader.Instance.LevelLoaded += OnLevelLoaded;
+        _subscribed = LevelLoader.Instance;
+        _subscribed.LevelLoaded += OnLevelLoaded;
     }
 
     protected override void OnDisabled()
     {
         if (trackPoint is not null) TrackCulling.Unregister(trackPoint);
-        if (EngineObject.Exists(LevelLoader.Instance)) LevelLoader.Instance.LevelLoaded -= OnLevelLoaded;
+        if (_subscribed is not null) _subscribed.LevelLoaded -= OnLevelLoaded;
+        _subscribed = null;
     }
 
     protected override void OnStarted()
