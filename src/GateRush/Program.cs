@@ -6,11 +6,23 @@ using GateRush.Engine.Raylib;
 // Options: --frames N (stop after N frames), --screenshot PATH (PNG of the last frame), --uncapped (no frame-rate cap),
 // --render-scale S (draw the 3D scene at S of the picture's size, 0.1 to 1), --size WxH (the window's size),
 // --effect-shader FILE (a GLSL 330 fragment shader for the showcase camera's image effect; it gets texture0, fragTexCoord,
-// and the uniforms float _Power, vec4 _Center, vec4 _Tint).
+// and the uniforms float _Power, vec4 _Center, vec4 _Tint), --scene level|showcase (what to play; the level view by default),
+// --levels FOLDER (the level files to play instead of the shipped ones).
+if (!SceneChoice.TryTake(ref args, out var scene, out var sceneProblem))
+{
+    Console.Error.WriteLine(sceneProblem);
+    return 2;
+}
 if (!TryParse(args, out var options, out var renderScale, out var effectShader, out var problem))
 {
     Console.Error.WriteLine(problem);
     return 2;
+}
+
+if (!scene.TryPrepare(out var noLevels))
+{
+    Console.Error.WriteLine(noLevels);
+    return 4;
 }
 
 var why = DisplayCheck.WhyNoWindow();
@@ -24,7 +36,7 @@ using (var window = GameWindow.Open(options))
 {
     RenderScale.ResizeBuffers(renderScale, renderScale);
     Showcase.EffectShaderPath = effectShader;
-    Scene.Load(Showcase.Definition);
+    scene.Load();
     window.Run();
     if (options.ScreenshotPath is not null && window.Renderer.LastScreenshot is null) return 3;
 }

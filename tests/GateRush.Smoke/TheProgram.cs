@@ -72,6 +72,8 @@ public static class TheProgram
             WorkingDirectory = ArtifactFolder,
         };
         info.ArgumentList.Add(dll);
+        // Tests written for the showcase keep it; a test that wants another scene names it.
+        if (!args.Contains("--scene")) args = ["--scene", "showcase", .. args];
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (key, value) in environment)

@@ -1,0 +1,57 @@
+using GateRush.Engine;
+using GateRush.Game;
+
+namespace GateRush.Content;
+
+/// <summary>Builds the level catalogue from the level files shipped beside the program (or any folder in that format).</summary>
+public static class GameLevels
+{
+    /// <summary>Where the shipped level files are copied next to the program.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "levels");
+
+    /// <summary>Reads the folder; the bank holds the sound levels, or is null when none is sound. Problems are in the reading.</summary>
+    public static LevelsBank? Load(string folder, out CatalogueReading reading)
+    {
+        reading = LevelFiles.Read(folder);
+        return reading.IsPlayable ? Build(reading.Chapters) : null;
+    }
+
+    public static LevelsBank Build(IReadOnlyList<ChapterDescription> chapters)
+    {
+        var levels = new Dictionary<LevelDescription, LevelData>(ReferenceEqualityComparer.Instance);
+        var chapterAssets = new ChapterData[chapters.Count];
+        for (var c = 0; c < chapters.Count; c++)
+        {
+            var chapter = DataAsset.Create<ChapterData>(chapters[c].Name);
+            foreach (var level in chapters[c].Levels)
+            {
+                if (!levels.TryGetValue(level, out var data))
+                {
+                    data = DataAsset.Create<LevelData>(level.Name, d =>
+                    {
+                        d.isLooped = level.IsLooped;
+                        d.levelTemplate = LevelTemplate(level);
+                    });
+                    levels[level] = data;
+                }
+                chapter.subLevels.Add(data);
+            }
+            chapter.Enable();
+            chapterAssets[c] = chapter;
+        }
+        return DataAsset.Create<LevelsBank>("LevelsBank", bank => bank.chapters = chapterAssets);
+    }
+
+    /// <summary>A level's template: a <see cref="Level"/> listing one piece template per piece of the file, and its end marker.</summary>
+    public static Template LevelTemplate(LevelDescription level)
+    {
+        var pieces = new List<Template>(level.Track.Count);
+        for (var i = 0; i < level.Track.Count; i++) pieces.Add(TrackPieces.For(level.Track[i], i));
+        return new Template(level.Name, root =>
+        {
+            var l = root.AddComponent<Level>();
+            l.endpoint = new SceneObject("Endpoint", root.Transform);
+            l.mapTemplates = new List<Template>(pieces);
+        });
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using GateRush.Engine;
+using GateRush.Game;
+
+namespace GateRush.Content;
+
+/// <summary>
+/// Gate rows and the finish as looks: big frames across the road, right ones green with round posts and a tick, wrong
+/// ones red with square posts and a cross, each with a large vehicle silhouette on a white board facing the racers.
+/// </summary>
+internal static class GateLooks
+{
+    public const float RoadHalfWidth = 4f;
+    private static readonly Vector3 FacingRacers = new(90f, 0f, 0f);
+
+    /// <summary>Each gate is an object of its own under the piece's meshes, named after what it is, for the race to find.</summary>
+    public static void Row(SceneObject meshes, IReadOnlyList<GateDescription> gates, float z)
+    {
+        var width = RoadHalfWidth * 2f / gates.Count;
+        for (var i = 0; i < gates.Count; i++)
+        {
+            var g = gates[i];
+            var gate = new SceneObject($"Gate {i} {(g.Wrong ? "wrong" : "right")} {g.Vehicle}", meshes.Transform);
+            gate.Transform.LocalPosition = new Vector3(-RoadHalfWidth + width * (i + 0.5f), 0f, z);
+            var batch = new ShapeBatch();
+            Gate(Pen.For(batch), width, !g.Wrong, g.Vehicle);
+            batch.Emit(gate, g.Wrong ? "Wrong look" : "Right look");
+        }
+    }
+
+    private static void Gate(Pen gate, float width, bool right, vehicleTypeEnum vehicle)
+    {
+        var color = right ? Palette.Right : Palette.Wrong;
+        var post = right ? Mesh.Cylinder : Mesh.Box;
+        var half = width / 2f - 0.25f;
+        const float height = 4.6f;
+        gate.Add(post, new Vector3(-half, height / 2f, 0f), new Vector3(0.4f, height, 0.4f), color);
+        gate.Add(post, new Vector3(half, height / 2f, 0f), new Vector3(0.4f, height, 0.4f), color);
+        gate.Add(Mesh.Box, new Vector3(0f, height, 0f), new Vector3(half * 2f + 0.4f, 0.35f, 0.4f), color);
+        gate.Add(Mesh.Box, new Vector3(0f, 0.02f, 0f), new Vector3(half * 2f, 0.03f, 1.4f), color);
+        var boardWidth = half * 2f - 0.4f;
+        gate.Add(Mesh.Box, new Vector3(0f, 3.3f, 0f), new Vector3(boardWidth, 1.8f, 0.15f), Palette.Board);
+        gate.Add(Mesh.Box, new Vector3(0f, 3.3f, 0.04f), new Vector3(boardWidth + 0.2f, 2f, 0.1f), color);
+        var scale = MathF.Min(1.15f, (boardWidth - 0.2f) / 1.45f);
+        VehicleIcon(gate.At(new Vector3(0f, 3.3f, -0.1f), new Vector3(scale, scale, 1f)), vehicle);
+
+        var sign = gate.At(new Vector3(0f, height + 0.95f, 0f));
+        if (right)
+        {
+            sign.Add(Mesh.Cylinder, Vector3.Zero, new Vector3(1.3f, 0.15f, 1.3f), color, FacingRacers);
+            sign.Add(Mesh.Box, new Vector3(-0.2f, -0.08f, -0.1f), new Vector3(0.16f, 0.42f, 0.05f), Palette.Board, new Vector3(0f, 0f, 45f));
+            sign.Add(Mesh.Box, new Vector3(0.12f, 0.06f, -0.1f), new Vector3(0.16f, 0.75f, 0.05f), Palette.Board, new Vector3(0f, 0f, -35f));
+        }
+        else
+        {
+            sign.Add(Mesh.Box, Vector3.Zero, new Vector3(1.15f, 1.15f, 0.15f), color);
+            sign.Add(Mesh.Box, new Vector3(0f, 0f, -0.1f), new Vector3(0.17f, 0.85f, 0.05f), Palette.Board, new Vector3(0f, 0f, 45f));
+            sign.Add(Mesh.Box, new Vector3(0f, 0f, -0.1f), new Vector3(0.17f, 0.85f, 0.05f), Palette.Board, new Vector3(0f, 0f, -45f));
+        }
+    }
+
+    /// <summary>A side view about 1.4 wide and 1.1 high, told apart by outline: high wheels, a pointed hull, a long bed of logs.</summary>
+    public static void VehicleIcon(Pen icon, vehicleTypeEnum vehicle)
+    {
+        var flat = new Vector3(1f, 1f, 0.08f);
+        switch (vehicle)
+        {
+            case vehicleTypeEnum.MTRUCK:
+                var orange = Color.FromBytes(255, 120, 20);
+                foreach (var x in new[] { -0.42f, 0.42f })
+                {
+                    icon.Add(Mesh.Cylinder, new Vector3(x, -0.25f, 0f), new Vector3(0.6f, 0.1f, 0.6f), Palette.Ink, FacingRacers);
+                    icon.Add(Mesh.Cylinder, new Vector3(x, -0.25f, -0.05f), new Vector3(0.2f, 0.1f, 0.2f), Palette.Silver, FacingRacers);
+                }
+                icon.Add(Mesh.Box, new Vector3(0f, 0.15f, 0f), flat * new Vector3(1.4f, 0.28f, 1f), orange);
+                icon.Add(Mesh.Box, new Vector3(-0.12f, 0.42f, 0f), flat * new Vector3(0.6f, 0.3f, 1f), orange);
+                icon.Add(Mesh.Box, new Vector3(-0.06f, 0.43f, -0.05f), flat * new Vector3(0.3f, 0.17f, 1f), Color.FromBytes(150, 215, 255));
+                break;
+            case vehicleTypeEnum.BOAT:
+                var blue = Color.FromBytes(30, 110, 225);
+                icon.Add(Mesh.Box, new Vector3(-0.2f, -0.12f, 0f), flat * new Vector3(0.95f, 0.32f, 1f), blue);
+                icon.Add(Mesh.Cone, new Vector3(0.52f, -0.12f, 0f), new Vector3(0.32f, 0.5f, 0.08f), blue, new Vector3(0f, 0f, -90f));
+                icon.Add(Mesh.Box, new Vector3(-0.3f, 0.16f, 0f), flat * new Vector3(0.45f, 0.26f, 1f), Palette.Ink);
+                icon.Add(Mesh.Box, new Vector3(0.05f, 0.3f, 0f), flat * new Vector3(0.06f, 0.55f, 1f), Palette.Ink);
+                icon.Add(Mesh.Box, new Vector3(0.18f, 0.5f, 0f), flat * new Vector3(0.22f, 0.14f, 1f), Palette.Wrong);
+                icon.Add(Mesh.Box, new Vector3(0f, -0.38f, 0f), flat * new Vector3(1.45f, 0.08f, 1f), Color.FromBytes(90, 180, 255));
+                break;
+            default:
+                var green = Color.FromBytes(40, 140, 70);
+                icon.Add(Mesh.Box, new Vector3(-0.12f, -0.12f, 0f), flat * new Vector3(1.15f, 0.1f, 1f), Palette.Ink);
+                icon.Add(Mesh.Box, new Vector3(0.56f, 0.02f, 0f), flat * new Vector3(0.32f, 0.4f, 1f), green);
+                foreach (var (x, y) in new[] { (-0.38f, -0.01f), (0.02f, -0.01f), (-0.18f, 0.15f) })
+                    icon.Add(Mesh.Cylinder, new Vector3(x, y, 0f), new Vector3(0.16f, 0.5f, 0.16f), Palette.Trunk, new Vector3(0f, 0f, 90f));
+                icon.Add(Mesh.Cylinder, new Vector3(-0.18f, 0.31f, 0f), new Vector3(0.16f, 0.9f, 0.16f), Palette.Trunk, new Vector3(0f, 0f, 90f));
+                foreach (var x in new[] { -0.5f, -0.15f, 0.52f })
+                    icon.Add(Mesh.Cylinder, new Vector3(x, -0.27f, 0f), new Vector3(0.26f, 0.1f, 0.26f), Palette.Ink, FacingRacers);
+                break;
+        }
+    }
+
+    /// <summary>The finish: a chequered line, an arch, and the winner's (gold) and loser's (silver) plateaus after it.</summary>
+    public static void Finish(SceneObject piece, Pen meshes, float lineZ)
+    {
+        Chequers(meshes, lineZ, Palette.Ink);
+        var arch = meshes.At(new Vector3(0f, 0f, lineZ));
+        arch.Add(Mesh.Cylinder, new Vector3(-4.6f, 2.8f, 0f), new Vector3(0.5f, 5.6f, 0.5f), Palette.Flag);
+        arch.Add(Mesh.Cylinder, new Vector3(4.6f, 2.8f, 0f), new Vector3(0.5f, 5.6f, 0.5f), Palette.Flag);
+        for (var i = 0; i < 10; i++)
+            arch.Add(Mesh.Box, new Vector3(-4.05f + i * 0.9f, 5.3f, 0f), new Vector3(0.9f, 0.9f, 0.2f), i % 2 == 0 ? Palette.Ink : Palette.Board);
+
+        // The plateaus are objects of their own: the race parents the racers to them and raises them.
+        Plateau(piece, "WinPlateau", new Vector3(-2.4f, 0f, lineZ + 14f), 0.6f, Palette.Gold);
+        Plateau(piece, "LosePlateau", new Vector3(2.4f, 0f, lineZ + 14f), 0.4f, Palette.Silver);
+        var flag = meshes.At(new Vector3(0f, 0f, lineZ + 14f));
+        foreach (var x in new[] { -6f, 6f })
+        {
+            flag.Add(Mesh.Cylinder, new Vector3(x, 2f, 2f), new Vector3(0.15f, 4f, 0.15f), Palette.Silver);
+            flag.Add(Mesh.Box, new Vector3(x + 0.6f * MathF.Sign(-x), 3.5f, 2f), new Vector3(1.2f, 0.8f, 0.05f), Palette.Wrong);
+        }
+    }
+
+    public static void Chequers(Pen meshes, float z, Color dark)
+    {
+        for (var row = 0; row < 2; row++)
+            for (var i = 0; i < 8; i++)
+                meshes.Add(Mesh.Box, new Vector3(-3.5f + i, 0.015f, z + row - 0.5f), new Vector3(1f, 0.03f, 1f),
+                    (i + row) % 2 == 0 ? dark : Palette.Board);
+    }
+
+    private static void Plateau(SceneObject piece, string name, Vector3 at, float height, Color color)
+    {
+        var plateau = new SceneObject(name, piece.Transform);
+        plateau.Transform.LocalPosition = at;
+        var batch = new ShapeBatch();
+        Pen.For(batch).Add(Mesh.Cylinder, new Vector3(0f, height / 2f, 0f), new Vector3(4.2f, height, 4.2f), color);
+        batch.Emit(plateau, "Top");
+    }
+}

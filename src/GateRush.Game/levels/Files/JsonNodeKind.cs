@@ -1,0 +1,11 @@
+namespace GateRush.Game.Internal;
+
+internal enum JsonNodeKind
+{
+    Null,
+    Bool,
+    Number,
+    String,
+    Array,
+    Object,
+}

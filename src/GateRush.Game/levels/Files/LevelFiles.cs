@@ -1,0 +1,243 @@
+using GateRush.Game.Internal;
+
+namespace GateRush.Game;
+
+/// <summary>
+/// Reads the level files: a catalogue file naming the chapters and their levels in order, and one file per level with
+/// its track. A file with a mistake is reported in one line (file, line, what is wrong) and left out; the rest is kept.
+/// </summary>
+public static class LevelFiles
+{
+    public const string CatalogueFileName = "catalogue.json";
+
+    public const float MinimumLength = 5f;
+    public const float MaximumLength = 200f;
+    public const float MaximumGateHeight = 5f;
+    public const int MaximumGatesPerRow = 3;
+
+    /// <summary>Reads <paramref name="folder"/>; <paramref name="shownFolder"/> is how reports name it.</summary>
+    public static CatalogueReading Read(string folder, string shownFolder = "levels")
+    {
+        var reading = new CatalogueReading();
+        var catalogueShown = shownFolder + "/" + CatalogueFileName;
+        var cataloguePath = Path.Combine(folder, CatalogueFileName);
+        string text;
+        try
+        {
+            text = File.ReadAllText(cataloguePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reading.Problems.Add($"{catalogueShown}:1: cannot be read ({e.Message}); no level can be played without it");
+            return reading;
+        }
+        var levels = new Dictionary<string, LevelDescription?>(StringComparer.Ordinal);
+        ReadCatalogue(catalogueShown, text, reading, name =>
+        {
+            if (levels.TryGetValue(name, out var known)) return known;
+            var shown = shownFolder + "/" + name + ".json";
+            var path = Path.Combine(folder, name + ".json");
+            LevelDescription? level = null;
+            if (!File.Exists(path)) reading.Problems.Add($"{shown}:1: the catalogue lists the level \"{name}\" but there is no such file; the level is left out");
+            else
+            {
+                try
+                {
+                    level = ReadLevel(name, shown, File.ReadAllText(path), reading.Problems);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    reading.Problems.Add($"{shown}:1: cannot be read ({e.Message}); the level is left out");
+                }
+            }
+            levels[name] = level;
+            return level;
+        });
+        return reading;
+    }
+
+    /// <summary>Reads catalogue text; <paramref name="levelByName"/> gives each named level, or null when that level is unsound.</summary>
+    public static void ReadCatalogue(string shown, string text, CatalogueReading reading, Func<string, LevelDescription?> levelByName)
+    {
+        if (!JsonTree.TryParse(text, out var root, out var errorLine, out var error))
+        {
+            reading.Problems.Add($"{shown}:{errorLine}: {error}; no level can be played without the catalogue");
+            return;
+        }
+        var chapters = new List<(string Name, int Line, List<(string Level, int Line)> Levels)>();
+        try
+        {
+            JsonFields.ExpectObject(root, "the catalogue");
+            JsonFields.OnlyKnown(root, "the catalogue", "chapters");
+            var list = JsonFields.List(JsonFields.Required(root, "chapters", "the catalogue"), "chapters");
+            if (list.Count == 0) throw new LevelFileProblem(root.Line, "\"chapters\" is empty: the catalogue needs at least one chapter");
+            foreach (var c in list)
+            {
+                JsonFields.ExpectObject(c, "a chapter");
+                JsonFields.OnlyKnown(c, "a chapter", "name", "levels");
+                var name = JsonFields.Text(JsonFields.Required(c, "name", "a chapter"), "name");
+                var names = new List<(string, int)>();
+                foreach (var l in JsonFields.List(JsonFields.Required(c, "levels", $"the chapter \"{name}\""), "levels"))
+                {
+                    var levelName = JsonFields.Text(l, "levels");
+                    if (!IsPlainName(levelName))
+                        throw new LevelFileProblem(l.Line, $"the level name \"{levelName}\" should be a file name without \".json\", made of a-z, 0-9, '-' and '_'");
+                    names.Add((levelName, l.Line));
+                }
+                chapters.Add((name, c.Line, names));
+            }
+        }
+        catch (LevelFileProblem p)
+        {
+            reading.Problems.Add($"{shown}:{p.Line}: {p.Message}; no level can be played without the catalogue");
+            return;
+        }
+
+        foreach (var (name, line, names) in chapters)
+        {
+            if (names.Count == 0)
+            {
+                reading.Problems.Add($"{shown}:{line}: the chapter \"{name}\" lists no level; the chapter is left out");
+                continue;
+            }
+            var sound = new List<LevelDescription>();
+            foreach (var (levelName, _) in names)
+                if (levelByName(levelName) is { } level) sound.Add(level);
+            if (sound.Count == 0) reading.Problems.Add($"{shown}:{line}: none of the levels of the chapter \"{name}\" could be read; the chapter is left out");
+            else reading.Chapters.Add(new ChapterDescription(name, sound));
+        }
+
+        if (reading.Chapters.Count > 0 && !reading.Chapters.Any(c => c.Levels.Any(l => l.IsLooped)))
+        {
+            reading.Problems.Add($"{shown}:{root.Line}: no level that could be read has \"isLooped\": true, so after the first pass every level is played again");
+            for (var i = 0; i < reading.Chapters.Count; i++)
+            {
+                var c = reading.Chapters[i];
+                reading.Chapters[i] = c with { Levels = c.Levels.Select(l => l with { IsLooped = true }).ToList() };
+            }
+        }
+    }
+
+    /// <summary>Reads one level file; on a mistake adds its line to <paramref name="problems"/> and gives null.</summary>
+    public static LevelDescription? ReadLevel(string name, string shown, string text, List<string> problems)
+    {
+        if (!JsonTree.TryParse(text, out var root, out var errorLine, out var error))
+        {
+            problems.Add($"{shown}:{errorLine}: {error}; the level is left out");
+            return null;
+        }
+        try
+        {
+            return ReadLevel(name, shown, root);
+        }
+        catch (LevelFileProblem p)
+        {
+            problems.Add($"{shown}:{p.Line}: {p.Message}; the level is left out");
+            return null;
+        }
+    }
+
+    public static string Spelling(PieceKind kind) => kind.ToString().ToLowerInvariant();
+
+    public static string Spelling(DecorationKind kind) => kind.ToString().ToLowerInvariant();
+
+    public static string Spelling(TerrainEffects effect) => effect.ToString().ToLowerInvariant();
+
+    /// <summary>The length of a piece that does not give one.</summary>
+    public static float DefaultLength(PieceKind kind) => kind switch
+    {
+        PieceKind.Start => 14f,
+        PieceKind.Road => 20f,
+        PieceKind.Gates => 8f,
+        PieceKind.Finish => 30f,
+        _ => 30f,
+    };
+
+    /// <summary>The decoration sets of a piece that does not name its own.</summary>
+    public static DecorationKind[] DefaultDecorations(PieceKind kind) => kind switch
+    {
+        PieceKind.Road => [DecorationKind.Trees, DecorationKind.Rocks, DecorationKind.Bushes],
+        PieceKind.Water => [DecorationKind.Reeds, DecorationKind.Rocks],
+        PieceKind.Mud => [DecorationKind.Rocks, DecorationKind.Bushes],
+        PieceKind.Sand => [DecorationKind.Cacti, DecorationKind.Rocks],
+        _ => [DecorationKind.Cones],
+    };
+
+    private static bool HasLength(PieceKind kind) => kind is PieceKind.Road or PieceKind.Water or PieceKind.Mud or PieceKind.Sand;
+
+    private static LevelDescription ReadLevel(string name, string shown, JsonNode root)
+    {
+        JsonFields.ExpectObject(root, "a level");
+        JsonFields.OnlyKnown(root, "a level", "isLooped", "track");
+        var looped = !root.TryGet("isLooped", out var l) || JsonFields.Bool(l.Value, "isLooped");
+        var trackNode = JsonFields.Required(root, "track", "the level");
+        var items = JsonFields.List(trackNode, "track");
+        var track = new List<PieceDescription>(items.Count);
+        foreach (var item in items) track.Add(ReadPiece(item));
+        if (track.Count < 2) throw new LevelFileProblem(trackNode.Line, "\"track\" needs at least a \"start\" piece and a \"finish\" piece");
+        if (track[0].Kind != PieceKind.Start) throw new LevelFileProblem(track[0].Line, "the track must begin with a \"start\" piece");
+        if (track[^1].Kind != PieceKind.Finish) throw new LevelFileProblem(track[^1].Line, "the track must end with a \"finish\" piece");
+        for (var i = 1; i < track.Count - 1; i++)
+            if (track[i].Kind is PieceKind.Start or PieceKind.Finish)
+                throw new LevelFileProblem(track[i].Line, $"a \"{Spelling(track[i].Kind)}\" piece may only stand at the {(track[i].Kind == PieceKind.Start ? "beginning" : "end")} of the track");
+        return new LevelDescription(name, shown, looped, track);
+    }
+
+    private static PieceDescription ReadPiece(JsonNode node)
+    {
+        JsonFields.ExpectObject(node, "a track piece");
+        JsonFields.OnlyKnown(node, "a track piece", "piece", "length", "decorations", "gates");
+        var kind = JsonFields.Named<PieceKind>(JsonFields.Required(node, "piece", "a track piece"), "piece kind", Spelling);
+        var what = $"a \"{Spelling(kind)}\" piece";
+        var length = DefaultLength(kind);
+        if (node.TryGet("length", out var lengthField))
+        {
+            if (!HasLength(kind)) throw new LevelFileProblem(lengthField.Line, $"{what} has a fixed length; only road, water, mud and sand take \"length\"");
+            length = JsonFields.Number(lengthField.Value, "length", MinimumLength, MaximumLength);
+        }
+        IReadOnlyList<DecorationKind> decorations = DefaultDecorations(kind);
+        if (node.TryGet("decorations", out var decorationsField))
+            decorations = JsonFields.List(decorationsField.Value, "decorations").Select(d => JsonFields.Named<DecorationKind>(d, "decoration", Spelling)).ToList();
+        var gates = new List<GateDescription>();
+        if (kind == PieceKind.Gates)
+        {
+            var gatesNode = JsonFields.Required(node, "gates", what);
+            foreach (var g in JsonFields.List(gatesNode, "gates")) gates.Add(ReadGate(g));
+            if (gates.Count is 0 or > MaximumGatesPerRow)
+                throw new LevelFileProblem(gatesNode.Line, $"a gate row holds 1 to {MaximumGatesPerRow} gates, this one {gates.Count}");
+        }
+        else if (node.TryGet("gates", out var stray))
+        {
+            throw new LevelFileProblem(stray.Line, $"{what} cannot hold \"gates\"; put them in a \"gates\" piece");
+        }
+        return new PieceDescription(kind, length, decorations, gates, node.Line);
+    }
+
+    private static GateDescription ReadGate(JsonNode node)
+    {
+        JsonFields.ExpectObject(node, "a gate");
+        JsonFields.OnlyKnown(node, "a gate", "vehicle", "wrong", "effects", "height");
+        var vehicle = JsonFields.Named<vehicleTypeEnum>(JsonFields.Required(node, "vehicle", "a gate"), "vehicle", static v => v.ToString());
+        var wrong = JsonFields.Bool(JsonFields.Required(node, "wrong", "a gate"), "wrong");
+        var effects = TerrainEffects.None;
+        if (node.TryGet("effects", out var effectsField))
+        {
+            foreach (var e in JsonFields.List(effectsField.Value, "effects"))
+            {
+                var effect = JsonFields.Named<TerrainEffects>(e, "effect", Spelling);
+                if (effect == TerrainEffects.None) throw new LevelFileProblem(e.Line, "an effect is one of water, mud or sand; leave \"effects\" empty for none");
+                effects |= effect;
+            }
+        }
+        var height = node.TryGet("height", out var h) ? JsonFields.Number(h.Value, "height", 0f, MaximumGateHeight) : 0f;
+        return new GateDescription(vehicle, wrong, effects, height, node.Line);
+    }
+
+    private static bool IsPlainName(string name)
+    {
+        if (name.Length == 0 || name.Length > 64) return false;
+        foreach (var ch in name)
+            if (!(ch is >= 'a' and <= 'z' or >= '0' and <= '9' or '-' or '_')) return false;
+        return true;
+    }
+}

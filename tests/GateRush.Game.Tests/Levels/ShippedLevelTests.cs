@@ -1,0 +1,95 @@
+using GateRush.Content;
+using GateRush.Engine;
+
+namespace GateRush.Game.Tests.Levels;
+
+/// <summary>The level files that ship with the game: all sound, and each a real track.</summary>
+public sealed class ShippedLevelTests : GameTest
+{
+    private static readonly string Folder = GameLevels.ShippedFolder;
+
+    private static readonly Dictionary<PieceKind, vehicleTypeEnum> Fits = new()
+    {
+        [PieceKind.Water] = vehicleTypeEnum.BOAT,
+        [PieceKind.Mud] = vehicleTypeEnum.MTRUCK,
+        [PieceKind.Sand] = vehicleTypeEnum.WOODTRUCK,
+    };
+
+    private static List<string> Files() =>
+        Directory.GetFiles(GameLevels.ShippedFolder, "*.json").Select(Path.GetFileName).OfType<string>()
+            .Where(n => n != LevelFiles.CatalogueFileName && !n.EndsWith(".schema.json", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal).ToList();
+
+    public static TheoryData<string> LevelFileNames() => new(Files());
+
+    [Fact]
+    public void The_catalogue_reads_without_a_single_problem_and_lists_every_level_file()
+    {
+        var reading = LevelFiles.Read(Folder);
+
+        Assert.Empty(reading.Problems);
+        Assert.True(reading.Chapters.Count >= 2);
+        var listed = reading.Chapters.SelectMany(c => c.Levels).Select(l => l.Name + ".json").ToHashSet();
+        Assert.True(listed.Count >= 8);
+        Assert.Equal(Files(), listed.Order(StringComparer.Ordinal));
+        Assert.Contains(reading.Chapters.SelectMany(c => c.Levels), l => !l.IsLooped);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelFileNames))]
+    public void Each_level_is_a_real_track_whose_right_gates_fit_the_terrain_after_them(string file)
+    {
+        var problems = new List<string>();
+        var level = LevelFiles.ReadLevel(Path.GetFileNameWithoutExtension(file), file, File.ReadAllText(Path.Combine(Folder, file)), problems);
+
+        Assert.Empty(problems);
+        var track = level!.Track;
+        Assert.True(track.Count(p => Fits.ContainsKey(p.Kind)) >= 2, "fewer than two terrain stretches");
+        for (var i = 0; i < track.Count; i++)
+        {
+            if (track[i].Kind != PieceKind.Gates) continue;
+            var terrain = track.Skip(i + 1).First(p => Fits.ContainsKey(p.Kind) || p.Kind == PieceKind.Gates || p.Kind == PieceKind.Finish);
+            Assert.True(Fits.ContainsKey(terrain.Kind), $"line {track[i].Line}: the row is not followed by a terrain stretch");
+            var right = Assert.Single(track[i].Gates, g => !g.Wrong);
+            Assert.Equal(Fits[terrain.Kind], right.Vehicle);
+            Assert.All(track[i].Gates, g => Assert.NotEqual(g.Wrong, g.Vehicle == Fits[terrain.Kind]));
+        }
+    }
+
+    [Fact]
+    public void Difficulty_rises_through_the_chapters()
+    {
+        var chapters = LevelFiles.Read(Folder).Chapters;
+        var rows = chapters.Select(c => c.Levels.Average(l => l.Track.Count(p => p.Kind == PieceKind.Gates))).ToList();
+        var stretch = chapters.Select(c => c.Levels.Average(l => l.Track.Where(p => Fits.ContainsKey(p.Kind)).Average(p => p.Length))).ToList();
+
+        for (var i = 1; i < chapters.Count; i++)
+        {
+            Assert.True(rows[i] > rows[i - 1], $"chapter {i} has {rows[i]} gate rows a level, chapter {i - 1} {rows[i - 1]}");
+            Assert.True(stretch[i] < stretch[i - 1], $"chapter {i} stretches average {stretch[i]}, chapter {i - 1} {stretch[i - 1]}");
+        }
+    }
+
+    [Fact]
+    public void Every_shipped_level_is_laid_out_with_its_gates_and_its_finish()
+    {
+        var bank = GameLevels.Load(Folder, out _)!;
+        foreach (var chapter in bank.chapters)
+        {
+            foreach (var data in chapter.subLevels)
+            {
+                var level = data.levelTemplate!.Instantiate().GetComponent<Level>()!;
+                var description = LevelFiles.Read(Folder).Chapters.SelectMany(c => c.Levels).First(l => l.Name == data.Name);
+
+                Assert.Equal(description.Track.Count, level.pieces.Count);
+                Assert.Equal(description.Track.Sum(p => p.Length), level.GetZEndline(), 2);
+                var gates = level.SceneObject.GetComponentsInChildren<MeshRenderer>().Count(r => r.SceneObject.Transform.Parent!.SceneObject.Name.StartsWith("Gate ", StringComparison.Ordinal));
+                Assert.Equal(description.Track.Sum(p => p.Gates.Count), gates);
+                Assert.NotNull(level.pieces[^1].SceneObject.Transform.Find("WinPlateau"));
+                Assert.NotNull(level.pieces[^1].SceneObject.Transform.Find("LosePlateau"));
+                Assert.All(level.pieces, p => Assert.Single(p.subGroupeVariations, v => v.ActiveSelf));
+                SceneObject.Destroy(level.SceneObject);
+            }
+        }
+    }
+}
