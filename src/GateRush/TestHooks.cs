@@ -25,6 +25,7 @@ internal static class TestHooks
     {
         if (Hook != "crash") return;
         Prefs.SetInt(CrashKey, 1);
+        Log.Warning("Test hook: about to throw outside every hook.");
         throw new InvalidOperationException("test crash outside every hook");
     }
 
