@@ -26,6 +26,7 @@ public sealed class GameWindow : IDisposable
     {
         _options = options;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        NativeLog.Install();
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
         DisplayCheck.ReleaseProbe();
