@@ -34,7 +34,7 @@ public sealed class PrefsTests : EngineTest
         Assert.False(File.Exists(PrefsFile));
         Frames(1);
         Assert.True(File.Exists(PrefsFile));
-        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.Empty(Directory.GetFiles(PrefsFolder, "*.tmp"));
     }
 
     [Fact]
