@@ -20,8 +20,9 @@ internal static class Crash
             Console.Error.WriteLine($"[error] The prefs could not be written before stopping: {saveError.Message}");
         }
         var path = CrashReport.Write(exception, Prefs.Folder, DateTime.UtcNow);
+        var kept = Prefs.HasUnsavedChanges ? "your latest settings could not be written" : "your settings were kept";
         var where = path is null ? "no crash report could be written (the data folder and the temporary folder refused it)" : $"the crash report is {path}";
-        Console.Error.WriteLine($"GateRush stopped on an unexpected error ({exception.GetType().Name}: {exception.Message}); your settings were kept and {where}.");
+        Console.Error.WriteLine($"GateRush stopped on an unexpected error ({exception.GetType().Name}: {exception.Message}); {kept} and {where}.");
         return ExitCode;
     }
 }

@@ -98,6 +98,9 @@ public static class Prefs
     /// <summary>Writes the changes not yet written, if any (before the program ends on an error, for one).</summary>
     public static void SaveChanges() => FlushIfDirty();
 
+    /// <summary>True while changes wait to be written (a save failed, or the frame has not ended yet).</summary>
+    public static bool HasUnsavedChanges => _dirty;
+
     /// <summary>Writes pending changes now (the loop does it at the end of every frame that changed something).</summary>
     public static void Save()
     {

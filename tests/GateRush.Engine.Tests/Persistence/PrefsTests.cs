@@ -146,9 +146,11 @@ public sealed class PrefsTests : EngineTest
         Assert.DoesNotContain("disk space", error.Message);
         Assert.Empty(Directory.GetFiles(PrefsFolder, "*.tmp"));
         Assert.Equal(1, Prefs.GetInt("a")); // kept in memory for when the folder is moved away
+        Assert.True(Prefs.HasUnsavedChanges);
 
         Directory.Delete(PrefsFile);
         Frames(1);
+        Assert.False(Prefs.HasUnsavedChanges);
         Reopen();
         Assert.Equal(1, Prefs.GetInt("a"));
     }
