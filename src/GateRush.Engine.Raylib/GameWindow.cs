@@ -28,8 +28,10 @@ public sealed class GameWindow : IDisposable
     {
         _options = options;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        NativeLog.Install();
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        DisplayCheck.ReleaseProbe();
         RL.Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, not a way out.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);

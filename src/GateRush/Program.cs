@@ -1,28 +1,31 @@
-using System.Globalization;
+using System.Reflection;
 using GateRush;
 using GateRush.Engine;
 using GateRush.Engine.Raylib;
 
-// Options: --frames N (stop after N frames), --screenshot PATH (PNG of the last frame), --uncapped (no frame-rate cap),
-// --render-scale S (draw the 3D scene at S of the picture's size, 0.1 to 1), --size WxH (the window's size),
-// --effect-shader FILE (a GLSL 330 fragment shader for the showcase camera's image effect; it gets texture0, fragTexCoord,
-// and the uniforms float _Power, vec4 _Center, vec4 _Tint), --scene level|showcase (what to play; the level view by default),
-// --levels FOLDER (the level files to play instead of the shipped ones).
-if (!SceneChoice.TryTake(ref args, out var scene, out var sceneProblem))
-{
-    Console.Error.WriteLine(sceneProblem);
-    return 2;
-}
-if (!TryParse(args, out var options, out var renderScale, out var effectShader, out var problem))
+// Exit codes: 0 done, 1 no window can open, 2 a bad option, 3 the asked-for screenshot was not written,
+// 4 another instance holds the data folder, 5 no level file can be played, 70 an error escaped everything (see the crash report).
+if (!ProgramOptions.TryParse(args, out var options, out var problem))
 {
     Console.Error.WriteLine(problem);
     return 2;
 }
+if (options.ShowHelp)
+{
+    Console.Write(ProgramOptions.HelpText);
+    return 0;
+}
+if (options.ShowVersion)
+{
+    Console.WriteLine("GateRush " + (typeof(ProgramOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown"));
+    return 0;
+}
 
+var scene = SceneChoice.From(options.Scene, options.LevelsFolder);
 if (!scene.TryPrepare(out var noLevels))
 {
     Console.Error.WriteLine(noLevels);
-    return 4;
+    return 5;
 }
 
 var why = DisplayCheck.WhyNoWindow();
@@ -32,66 +35,32 @@ if (why is not null)
     return 1;
 }
 
-using (var window = GameWindow.Open(options))
+if (!DataFolderLock.TryTake(Prefs.Folder, out var folderLock, out var lockWarning))
 {
-    RenderScale.ResizeBuffers(renderScale, renderScale);
-    Showcase.EffectShaderPath = effectShader;
-    scene.Load();
-    window.Run();
-    if (options.ScreenshotPath is not null && window.Renderer.LastScreenshot is null) return 3;
+    Console.Error.WriteLine(DataFolderLock.AlreadyRunning(Prefs.Folder));
+    return 4;
 }
-return 0;
-
-static bool TryParse(string[] args, out WindowOptions options, out float renderScale, out string? effectShader, out string problem)
+using (folderLock)
 {
-    renderScale = 1f;
-    effectShader = null;
-    int frames = 0, width = Screen.DefaultWidth, height = Screen.DefaultHeight;
-    string? shot = null;
-    var uncapped = false;
-    options = new WindowOptions();
-    problem = "";
-    for (var i = 0; i < args.Length; i++)
+    if (lockWarning is not null) Log.Warning(lockWarning);
+    try
     {
-        switch (args[i])
+        // Read before the first frame, so no frame pays for the file.
+        Prefs.Load();
+        using (var window = GameWindow.Open(options.ToWindowOptions()))
         {
-            case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out frames) && frames > 0:
-                i++;
-                break;
-            case "--screenshot" when i + 1 < args.Length:
-                shot = args[++i];
-                break;
-            case "--render-scale" when i + 1 < args.Length && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out renderScale)
-                                       && renderScale >= RenderScale.Minimum && renderScale <= 1f:
-                i++;
-                break;
-            case "--size" when i + 1 < args.Length && TrySize(args[i + 1], out width, out height):
-                i++;
-                break;
-            case "--effect-shader" when i + 1 < args.Length:
-                effectShader = Path.GetFullPath(args[++i]);
-                if (!File.Exists(effectShader))
-                {
-                    problem = $"There is no shader file at {effectShader}: give the path of a GLSL fragment shader.";
-                    return false;
-                }
-                break;
-            case "--uncapped":
-                uncapped = true;
-                break;
-            default:
-                problem = $"Unknown or incomplete option '{args[i]}': use --frames N, --screenshot PATH, --render-scale S (0.1 to 1), --size WxH, --effect-shader FILE and --uncapped.";
-                return false;
+            RenderScale.ResizeBuffers(options.RenderScale, options.RenderScale);
+            Showcase.EffectShaderPath = options.EffectShader;
+            scene.Load();
+            TestHooks.BeforeRun();
+            window.Run();
+            TestHooks.AfterRun();
+            if (options.ScreenshotPath is not null && window.Renderer.LastScreenshot is null) return 3;
         }
+        return 0;
     }
-    options = new WindowOptions { Frames = frames, ScreenshotPath = shot, Uncapped = uncapped, Width = width, Height = height };
-    return true;
-}
-
-static bool TrySize(string text, out int width, out int height)
-{
-    height = 0;
-    var x = text.IndexOf('x');
-    return int.TryParse(text.AsSpan(0, Math.Max(0, x)), NumberStyles.None, CultureInfo.InvariantCulture, out width) && width >= 180
-        && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height) && height >= 320;
+    catch (Exception ex)
+    {
+        return Crash.End(ex);
+    }
 }

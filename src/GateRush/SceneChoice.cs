@@ -5,7 +5,7 @@ using GateRush.Game;
 namespace GateRush;
 
 /// <summary>
-/// What the program plays: the level view (the default) or the engine showcase, chosen with <c>--scene NAME</c>; the
+/// What the program plays: the level view (the default) or the engine showcase, chosen with <c>--scene NAME</c> (see ProgramOptions); the
 /// level view reads the shipped level files, or those of <c>--levels FOLDER</c> (to try out levels being written).
 /// </summary>
 internal sealed class SceneChoice
@@ -20,42 +20,10 @@ internal sealed class SceneChoice
     private LevelsBank? _bank;
     private string _folder = GameLevels.ShippedFolder;
 
-    /// <summary>Takes <c>--scene NAME</c> and <c>--levels FOLDER</c> out of the arguments, so the window's own options are read as before.</summary>
-    public static bool TryTake(ref string[] args, out SceneChoice choice, out string problem)
-    {
-        choice = new SceneChoice(LevelScene);
-        problem = "";
-        var rest = new List<string>(args.Length);
-        string? folder = null;
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--levels")
-            {
-                folder = i + 1 < args.Length ? Path.GetFullPath(args[++i]) : "";
-                if (!Directory.Exists(folder))
-                {
-                    problem = $"There is no level folder at '{folder}': give --levels the folder that holds {LevelFiles.CatalogueFileName}.";
-                    return false;
-                }
-                continue;
-            }
-            if (args[i] != "--scene")
-            {
-                rest.Add(args[i]);
-                continue;
-            }
-            var name = i + 1 < args.Length ? args[++i] : "";
-            if (name is not (LevelScene or ShowcaseScene))
-            {
-                problem = $"Unknown scene '{name}': use --scene {LevelScene} (the default) or --scene {ShowcaseScene}.";
-                return false;
-            }
-            choice = new SceneChoice(name);
-        }
-        if (folder is not null) choice._folder = folder;
-        args = rest.ToArray();
-        return true;
-    }
+    public static bool IsKnown(string name) => name is LevelScene or ShowcaseScene;
+
+    /// <summary>The scene the options ask for; the level view reads <paramref name="levelsFolder"/>, or the shipped levels.</summary>
+    public static SceneChoice From(string name, string? levelsFolder) => new(name) { _folder = levelsFolder ?? GameLevels.ShippedFolder };
 
     /// <summary>
     /// Reads the level files before the window opens. Every bad file is reported in one line and left out; false, with

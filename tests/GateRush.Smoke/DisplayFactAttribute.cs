@@ -5,9 +5,17 @@ namespace GateRush.Smoke;
 /// <summary>Whether a window can be opened here; in CI a missing display is a failure, elsewhere the test is skipped.</summary>
 public static class Display
 {
-    public static readonly string? Missing = DisplayCheck.WhyNoWindow();
+    public static readonly string? Missing = Check();
 
     public static bool InCi => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
+
+    private static string? Check()
+    {
+        var why = DisplayCheck.WhyNoWindow();
+        // Hold no connection of our own: the programs under test must meet the server as a player's would, alone.
+        DisplayCheck.ReleaseProbe();
+        return why;
+    }
 
     /// <summary>Fails the test when there is no display (reached only in CI, where the test is not skipped).</summary>
     public static void Require()

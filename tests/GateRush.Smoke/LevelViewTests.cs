@@ -120,7 +120,7 @@ public sealed class LevelViewTests : IDisposable
 
         var result = TheProgram.Run(Environment(), "--scene", "level", "--levels", folder);
 
-        Assert.Equal(4, result.ExitCode);
+        Assert.Equal(5, result.ExitCode);
         var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.StartsWith("levels/bad.json:1: ", lines[0]);
         Assert.StartsWith("levels/catalogue.json:1: none of the levels of the chapter \"One\"", lines[1]);

@@ -23,11 +23,15 @@ public static class TheProgram
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    /// <summary>Runs the program with the arguments; <paramref name="environment"/> entries with a null value are removed.</summary>
+    /// <summary>
+    /// Runs the program with the arguments; <paramref name="environment"/> entries with a null value are removed.
+    /// Unless the environment names XDG_DATA_HOME, each run gets a fresh data folder of its own (removed when it
+    /// finishes), so runs side by side or one after another never share prefs or the data-folder lock.
+    /// </summary>
     public static Result Run(IReadOnlyDictionary<string, string?>? environment, params string[] args) => Start(environment, args).Finish();
 
     /// <summary>A started program, to be driven while it runs and then finished.</summary>
-    public sealed class Running(Process process, Task<string> output, Task<string> errors)
+    public sealed class Running(Process process, Task<string> output, Task<string> errors, string? ownDataHome)
     {
         public Process Process { get; } = process;
 
@@ -41,6 +45,7 @@ public static class TheProgram
             if (!Process.HasExited) Process.Kill(entireProcessTree: true);
             Process.WaitForExit();
             Process.Dispose();
+            RemoveOwnDataHome();
         }
 
         public Result Finish()
@@ -54,7 +59,20 @@ public static class TheProgram
             Process.WaitForExit();
             var result = new Result(Process.ExitCode, output.Result, errors.Result);
             Process.Dispose();
+            RemoveOwnDataHome();
             return result;
+        }
+
+        private void RemoveOwnDataHome()
+        {
+            if (ownDataHome is null || !Directory.Exists(ownDataHome)) return;
+            try
+            {
+                Directory.Delete(ownDataHome, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
         }
     }
 
@@ -75,6 +93,12 @@ public static class TheProgram
         // Tests written for the showcase keep it; a test that wants another scene names it.
         if (!args.Contains("--scene")) args = ["--scene", "showcase", .. args];
         foreach (var a in args) info.ArgumentList.Add(a);
+        string? ownDataHome = null;
+        if (environment is null || !environment.ContainsKey("XDG_DATA_HOME"))
+        {
+            ownDataHome = Path.Combine(Path.GetTempPath(), "gaterush-smoke-data", Guid.NewGuid().ToString("N"));
+            info.Environment["XDG_DATA_HOME"] = ownDataHome;
+        }
         if (environment is not null)
             foreach (var (key, value) in environment)
             {
@@ -82,7 +106,7 @@ public static class TheProgram
                 else info.Environment[key] = value;
             }
         var process = Process.Start(info)!;
-        return new Running(process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync());
+        return new Running(process, process.StandardOutput.ReadToEndAsync(), process.StandardError.ReadToEndAsync(), ownDataHome);
     }
 
     private static string FindRoot()

@@ -5,13 +5,21 @@ namespace GateRush.Engine.Raylib;
 /// <summary>
 /// Finds out, before any window is made, whether one can be: the native library crashes inside window creation
 /// when there is no display or no OpenGL 3.3, so we ask the X server and GLX ourselves first.
+/// The probe's connection stays open until the window has its own (<see cref="ReleaseProbe"/>): an X server with no
+/// client left resets itself and refuses connections meanwhile, and the native library does not survive being refused.
 /// </summary>
 public static unsafe class DisplayCheck
 {
     private const int GlxRenderType = 0x8011, GlxRgbaBit = 1, GlxDrawableType = 0x8010, GlxWindowBit = 1, GlxDoubleBuffer = 5;
     private const int GlxContextMajor = 0x2091, GlxContextMinor = 0x2092, GlxContextProfileMask = 0x9126, GlxContextCoreProfileBit = 1;
 
+    // A server that is resetting (its last client just left) refuses connections for a few milliseconds.
+    private const int OpenAttempts = 40;
+    private const int OpenRetryMilliseconds = 25;
+
     private static int _xErrors;
+    private static nint _heldDisplay;
+    private static delegate* unmanaged<nint, int> _closeHeld;
 
     /// <summary>One sentence saying what is missing and what to do, or null when a window with OpenGL 3.3 can be made.</summary>
     public static string? WhyNoWindow()
@@ -54,8 +62,14 @@ public static unsafe class DisplayCheck
         var glxDestroyContext = (delegate* unmanaged<nint, nint, void>)NativeLibrary.GetExport(gl, "glXDestroyContext");
 
         var dpy = xOpenDisplay(null);
+        for (var attempt = 1; dpy == 0 && attempt < OpenAttempts; attempt++)
+        {
+            Thread.Sleep(OpenRetryMilliseconds);
+            dpy = xOpenDisplay(null);
+        }
         if (dpy == 0)
             return $"GateRush cannot reach the display {display}: start the X server it names, set DISPLAY to a running one, or run it under xvfb-run.";
+        var keep = false;
         try
         {
             int errorBase, eventBase;
@@ -88,12 +102,24 @@ public static unsafe class DisplayCheck
             if (context == 0 || _xErrors > 0)
                 return "The graphics driver cannot give GateRush an OpenGL 3.3 context: update the driver (Mesa's llvmpipe is enough), or run it under xvfb-run.";
             glxDestroyContext(dpy, context);
+            ReleaseProbe();
+            _heldDisplay = dpy;
+            _closeHeld = xCloseDisplay;
+            keep = true;
             return null;
         }
         finally
         {
-            xCloseDisplay(dpy);
+            if (!keep) xCloseDisplay(dpy);
         }
+    }
+
+    /// <summary>Closes the probe's connection; call it once the window has connected to the display itself.</summary>
+    public static void ReleaseProbe()
+    {
+        if (_heldDisplay == 0) return;
+        _closeHeld(_heldDisplay);
+        _heldDisplay = 0;
     }
 
     [UnmanagedCallersOnly]

@@ -8,11 +8,16 @@ namespace GateRush.Engine;
 /// <summary>
 /// The prefs store: typed int, float and text values by key, kept in one file in the user's data folder.
 /// Changes are written at the end of the frame, atomically (temporary file, flush, rename, flush the folder),
-/// so a crash leaves either the old or the new content. A file that cannot be read is moved aside and reported once.
+/// so a crash leaves either the old or the new content. A file that cannot be read is moved aside and reported once;
+/// entries that cannot be read are named and dropped while the sound ones are kept. The program loads the store at
+/// start-up with <see cref="Load"/>, before the first frame.
 /// </summary>
 public static class Prefs
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>Far above what any real prefs file holds; a bigger one is damaged, and reading it would stall the start.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
 
     private enum Kind : byte { Int, Float, Text }
 
@@ -28,6 +33,9 @@ public static class Prefs
     public static string Folder => _folder ??= DefaultFolder();
 
     public static string FilePath => Path.Combine(Folder, FileName);
+
+    // Unique to the process, so another writer can never truncate what this one is about to rename into place.
+    private static string TempPath => FilePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
 
     public static string DefaultFolder()
     {
@@ -84,6 +92,15 @@ public static class Prefs
         _dirty = true;
     }
 
+    /// <summary>Reads the file now if it has not been read yet; the program calls it at start-up so no frame pays for it.</summary>
+    public static void Load() => EnsureLoaded();
+
+    /// <summary>Writes the changes not yet written, if any (before the program ends on an error, for one).</summary>
+    public static void SaveChanges() => FlushIfDirty();
+
+    /// <summary>True while changes wait to be written (a save failed, or the frame has not ended yet).</summary>
+    public static bool HasUnsavedChanges => _dirty;
+
     /// <summary>Writes pending changes now (the loop does it at the end of every frame that changed something).</summary>
     public static void Save()
     {
@@ -107,7 +124,9 @@ public static class Prefs
             if (!_saveFailureReported)
             {
                 _saveFailureReported = true;
-                Log.Error($"Could not save the prefs to {FilePath}: {ex.Message}. Free some disk space or fix the folder's permissions; the game keeps trying.");
+                Log.Error(Directory.Exists(FilePath)
+                    ? $"Could not save the prefs: {FolderInTheWay()}"
+                    : $"Could not save the prefs to {FilePath}: {ex.Message}. Free some disk space or fix the folder's permissions; the game keeps trying.");
             }
         }
     }
@@ -131,46 +150,104 @@ public static class Prefs
         if (_loaded) return;
         _loaded = true;
         var path = FilePath;
+        if (Directory.Exists(path))
+        {
+            Log.Error($"The prefs cannot be read: {FolderInTheWay()}");
+            return;
+        }
         if (!File.Exists(path)) return;
+        List<string> bad;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            Parse(bytes);
+            bad = Parse(ReadBounded(path));
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or InvalidDataException or InvalidOperationException or OverflowException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Entries.Clear();
-            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                Log.Error($"The prefs file {path} could not be read ({ex.Message}); it was moved to {aside} and the game starts from default settings.");
-            }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"The prefs file {path} could not be read ({ex.Message}) nor moved aside ({moveEx.Message}); the game starts from default settings.");
-            }
+            MoveAside(path, $"could not be read ({ex.Message})", "the game starts from default settings");
+            return;
+        }
+        if (bad.Count == 0) return;
+        var names = string.Join(", ", bad.Take(10).Select(n => $"\"{n}\""));
+        if (bad.Count > 10) names += $" and {bad.Count - 10} more";
+        MoveAside(path, $"has entries that could not be read ({names})", "those were dropped and every other setting kept");
+        // Write the sound entries back at once, so the store never lives only in the moved-aside copy.
+        _dirty = true;
+        FlushIfDirty();
+    }
+
+    private static byte[] ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        if (stream.Length > MaxFileBytes)
+            throw new InvalidDataException($"it is {stream.Length / (1024 * 1024.0):0.0} MB, far more than prefs ever take");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
+    }
+
+    private static void MoveAside(string path, string problem, string outcome)
+    {
+        var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            Log.Error($"The prefs file {path} {problem}; it was moved to {aside} and {outcome}.");
+        }
+        catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The prefs file {path} {problem}, nor could it be moved aside ({moveEx.Message}); {outcome}.");
         }
     }
 
-    private static void Parse(byte[] bytes)
+    private static string FolderInTheWay() =>
+        $"there is a folder named {FileName} in {Folder} where the prefs file belongs. Move that folder away or delete it; until then settings are not saved.";
+
+    /// <summary>Reads every sound entry; returns the names of the entries it had to drop.</summary>
+    private static List<string> Parse(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // A byte-order mark is legal at the start of UTF-8 text (some editors add one) but not JSON to the reader.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        using var doc = JsonDocument.Parse(json);
         if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("entries", out var entries)
             || entries.ValueKind != JsonValueKind.Object)
             throw new InvalidDataException("no \"entries\" object");
+        var bad = new List<string>();
         foreach (var p in entries.EnumerateObject())
         {
-            var v = p.Value;
-            if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("type", out var type) || !v.TryGetProperty("value", out var value))
-                throw new InvalidDataException($"entry \"{p.Name}\" lacks a type or a value");
-            Entries[p.Name] = type.GetString() switch
+            if (TryParseEntry(p.Value, out var entry)) Entries[p.Name] = entry;
+            else bad.Add(p.Name);
+        }
+        return bad;
+    }
+
+    private static bool TryParseEntry(JsonElement v, out Entry entry)
+    {
+        entry = default;
+        if (v.ValueKind != JsonValueKind.Object || !v.TryGetProperty("type", out var type) || !v.TryGetProperty("value", out var value)
+            || type.ValueKind != JsonValueKind.String)
+            return false;
+        try
+        {
+            switch (type.GetString())
             {
-                "int" => new Entry(Kind.Int, value.GetInt32(), 0f, null),
-                "float" => new Entry(Kind.Float, 0, ParseFloat(value), null),
-                "text" => new Entry(Kind.Text, 0, 0f, value.GetString() ?? ""),
-                var t => throw new InvalidDataException($"entry \"{p.Name}\" has unknown type \"{t}\""),
-            };
+                case "int":
+                    entry = new Entry(Kind.Int, value.GetInt32(), 0f, null);
+                    return true;
+                case "float":
+                    entry = new Entry(Kind.Float, 0, ParseFloat(value), null);
+                    return true;
+                case "text":
+                    entry = new Entry(Kind.Text, 0, 0f, value.GetString() ?? "");
+                    return true;
+                default:
+                    return false;
+            }
+        }
+        catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException)
+        {
+            return false;
         }
     }
 
@@ -182,7 +259,35 @@ public static class Prefs
     {
         Directory.CreateDirectory(Folder);
         var path = FilePath;
-        var tmp = path + ".tmp";
+        var tmp = TempPath;
+        try
+        {
+            WriteTo(tmp);
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch
+        {
+            // A failed write (full disk, a folder in the way) must not leave its half-written file behind.
+            TryDelete(tmp);
+            throw;
+        }
+        FlushFolder(Folder);
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do; the next save writes the same name again.
+        }
+    }
+
+    private static void WriteTo(string tmp)
+    {
         using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -216,8 +321,6 @@ public static class Prefs
             }
             stream.Flush(flushToDisk: true);
         }
-        File.Move(tmp, path, overwrite: true);
-        FlushFolder(Folder);
     }
 
     private static void FlushFolder(string folder)

@@ -34,7 +34,7 @@ public sealed class PrefsTests : EngineTest
         Assert.False(File.Exists(PrefsFile));
         Frames(1);
         Assert.True(File.Exists(PrefsFile));
-        Assert.False(File.Exists(PrefsFile + ".tmp"));
+        Assert.Empty(Directory.GetFiles(PrefsFolder, "*.tmp"));
     }
 
     [Fact]
@@ -75,6 +75,111 @@ public sealed class PrefsTests : EngineTest
         Prefs.Save();
         Reopen();
         Assert.Equal(2, Prefs.GetInt("a"));
+    }
+
+    private static string Entries(string entries) => "{\"version\":1,\"entries\":{" + entries + "}}";
+
+    private const string Sound = "\"level\":{\"type\":\"int\",\"value\":7},\"name\":{\"type\":\"text\",\"value\":\"Zo\u00e9\"},\"speed\":{\"type\":\"float\",\"value\":\"0.5\"}";
+
+    private void AssertSoundEntriesKept()
+    {
+        Assert.Equal(7, Prefs.GetInt("level"));
+        Assert.Equal("Zoé", Prefs.GetString("name"));
+        Assert.Equal(0.5f, Prefs.GetFloat("speed"));
+    }
+
+    [Theory]
+    [InlineData("{\"type\":\"int\",\"value\":\"seven\"}")]
+    [InlineData("{\"type\":\"int\",\"value\":1.5}")]
+    [InlineData("{\"type\":\"int\",\"value\":99999999999}")]
+    [InlineData("{\"type\":\"float\",\"value\":\"fast\"}")]
+    [InlineData("{\"type\":\"text\",\"value\":4}")]
+    [InlineData("{\"type\":\"colour\",\"value\":1}")]
+    [InlineData("{\"type\":3,\"value\":1}")]
+    [InlineData("{\"value\":1}")]
+    [InlineData("12")]
+    public void One_mistyped_entry_is_named_and_dropped_and_every_sound_one_is_kept_on_disk_too(string badEntry)
+    {
+        Directory.CreateDirectory(PrefsFolder);
+        var content = Entries("\"broken\":" + badEntry + "," + Sound);
+        File.WriteAllText(PrefsFile, content);
+        Reopen();
+
+        AssertSoundEntriesKept();
+        Assert.False(Prefs.HasKey("broken"));
+        var error = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("\"broken\"", error.Message);
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(PrefsFolder, Prefs.FileName + ".damaged-*"))));
+
+        // The kept entries are already in a sound new file, without any further save.
+        Log.Clear();
+        Reopen();
+        AssertSoundEntriesKept();
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        Directory.CreateDirectory(PrefsFolder);
+        File.WriteAllBytes(PrefsFile, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Entries(Sound))]);
+        Reopen();
+
+        AssertSoundEntriesKept();
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Empty(Directory.GetFiles(PrefsFolder, Prefs.FileName + ".damaged-*"));
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_file_is_named_at_load_and_at_save_and_no_temporary_file_is_left()
+    {
+        Directory.CreateDirectory(PrefsFile);
+        Reopen();
+        Prefs.Load();
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains($"folder named {Prefs.FileName}"));
+
+        Log.Clear();
+        Prefs.SetInt("a", 1);
+        Frames(2);
+        var error = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains($"folder named {Prefs.FileName}", error.Message);
+        Assert.DoesNotContain("disk space", error.Message);
+        Assert.Empty(Directory.GetFiles(PrefsFolder, "*.tmp"));
+        Assert.Equal(1, Prefs.GetInt("a")); // kept in memory for when the folder is moved away
+        Assert.True(Prefs.HasUnsavedChanges);
+
+        Directory.Delete(PrefsFile);
+        Frames(1);
+        Assert.False(Prefs.HasUnsavedChanges);
+        Reopen();
+        Assert.Equal(1, Prefs.GetInt("a"));
+    }
+
+    [Fact]
+    public void An_absurdly_large_file_is_treated_as_damaged_without_being_parsed()
+    {
+        Directory.CreateDirectory(PrefsFolder);
+        var huge = Entries("\"a\":{\"type\":\"text\",\"value\":\"" + new string('x', (int)Prefs.MaxFileBytes) + "\"}");
+        File.WriteAllText(PrefsFile, huge);
+        Reopen();
+        Prefs.Load();
+
+        Assert.False(Prefs.HasKey("a"));
+        var error = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("MB", error.Message);
+        Assert.Single(Directory.GetFiles(PrefsFolder, Prefs.FileName + ".damaged-*"));
+        Assert.False(File.Exists(PrefsFile));
+    }
+
+    [Fact]
+    public void Load_reads_the_file_at_once_so_later_reads_never_touch_the_disk()
+    {
+        Directory.CreateDirectory(PrefsFolder);
+        File.WriteAllText(PrefsFile, Entries(Sound));
+        Reopen();
+        Prefs.Load();
+        File.Delete(PrefsFile);
+        AssertSoundEntriesKept();
     }
 
     [Fact]

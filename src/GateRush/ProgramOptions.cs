@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Text;
+using GateRush.Engine;
+using GateRush.Engine.Raylib;
+
+namespace GateRush;
+
+/// <summary>
+/// The program's command-line options. Each option is one row of <see cref="Rows"/>: its name, what it takes and what
+/// it does, so the help text and the message for a bad value always say the same thing. Add an option with a row.
+/// </summary>
+internal sealed class ProgramOptions
+{
+    /// <summary>The largest window either way: past it the picture's buffers take gigabytes and drivers give up.</summary>
+    public const int MaxSide = 4096;
+
+    public const int MinWidth = 180, MinHeight = 320;
+
+    public int Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public bool Uncapped { get; private set; }
+    public float RenderScale { get; private set; } = 1f;
+    public int Width { get; private set; } = Screen.DefaultWidth;
+    public int Height { get; private set; } = Screen.DefaultHeight;
+    public string? EffectShader { get; private set; }
+    public bool ShowHelp { get; private set; }
+    public bool ShowVersion { get; private set; }
+    public string Scene { get; private set; } = SceneChoice.LevelScene;
+    public string? LevelsFolder { get; private set; }
+
+    /// <summary>True for the options that print and exit; those open nothing and take no lock.</summary>
+    public bool OnlyPrints => ShowHelp || ShowVersion;
+
+    public WindowOptions ToWindowOptions() => new()
+    {
+        Frames = Frames,
+        ScreenshotPath = ScreenshotPath,
+        Uncapped = Uncapped,
+        Width = Width,
+        Height = Height,
+    };
+
+    /// <summary>
+    /// One option. <see cref="Value"/> names what it takes (null for a switch); <see cref="Apply"/> stores the value and
+    /// returns null, or returns the sentence that says why the value will not do.
+    /// </summary>
+    private sealed record Row(string Name, string? Value, string Does, Func<ProgramOptions, string, string?> Apply);
+
+    private static readonly Row[] Rows =
+    [
+        new("--frames", "N", "stop after N frames (a whole number, 1 or more)", static (o, v) =>
+            TryWhole(v, out var n) && n > 0 ? Set(() => o.Frames = n) : Incomplete("--frames", v)),
+        new("--screenshot", "PATH", "write a PNG of the last frame (of frame 60 without --frames) to PATH", static (o, v) =>
+            v.Trim().Length > 0 && v.IndexOf('\0') < 0 ? Set(() => o.ScreenshotPath = v) : Incomplete("--screenshot", v)),
+        new("--size", "WxH", $"the window's width and height in pixels, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}", static (o, v) => o.ApplySize(v)),
+        new("--render-scale", "S", $"draw the 3D scene at S of the picture's size, {Engine.RenderScale.Minimum.ToString(CultureInfo.InvariantCulture)} to 1", static (o, v) =>
+            float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= Engine.RenderScale.Minimum && s <= 1f
+                ? Set(() => o.RenderScale = s)
+                : Incomplete("--render-scale", v)),
+        new("--effect-shader", "FILE", "a GLSL 330 fragment shader for the showcase camera's image effect (it gets texture0, fragTexCoord and the uniforms _Power, _Center, _Tint)", static (o, v) => o.ApplyShader(v)),
+        new("--scene", "NAME", $"what to play: {SceneChoice.LevelScene} (the default) or {SceneChoice.ShowcaseScene} (the engine's showcase)", static (o, v) =>
+            SceneChoice.IsKnown(v) ? Set(() => o.Scene = v) : Incomplete("--scene", v)),
+        new("--levels", "FOLDER", "play the level files in FOLDER (the one that holds catalogue.json) instead of the shipped ones", static (o, v) => o.ApplyLevels(v)),
+        new("--uncapped", null, "no frame-rate cap: draw as fast as possible", static (o, _) => Set(() => o.Uncapped = true)),
+        new("--help", null, "print this list and exit", static (o, _) => Set(() => o.ShowHelp = true)),
+        new("--version", null, "print the version and exit", static (o, _) => Set(() => o.ShowVersion = true)),
+    ];
+
+    /// <summary>The list <c>--help</c> prints.</summary>
+    public static string HelpText
+    {
+        get
+        {
+            var sb = new StringBuilder("Usage: GateRush [options]\n\nOptions:\n");
+            foreach (var row in Rows)
+            {
+                var left = row.Value is null ? row.Name : row.Name + " " + row.Value;
+                sb.Append("  ").Append(left.PadRight(22)).Append(row.Does).Append('\n');
+            }
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>Reads the arguments; on a bad one, false and one sentence that names it and says what it takes.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out ProgramOptions options, out string problem)
+    {
+        options = new ProgramOptions();
+        problem = "";
+        for (var i = 0; i < args.Count; i++)
+        {
+            var row = Array.Find(Rows, r => r.Name == args[i]);
+            if (row is null)
+            {
+                problem = $"Unknown or incomplete option '{args[i]}': run GateRush --help for the list of options.";
+                return false;
+            }
+            string value = "";
+            if (row.Value is not null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    problem = Incomplete(row.Name, null);
+                    return false;
+                }
+                value = args[++i];
+            }
+            if (row.Apply(options, value) is { } why)
+            {
+                problem = why;
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private string? ApplySize(string text)
+    {
+        var x = text.IndexOf('x');
+        if (x <= 0 || !TryWhole(text[..x], out var w) || !TryWhole(text[(x + 1)..], out var h)) return Incomplete("--size", text);
+        if (w > MaxSide || h > MaxSide)
+            return $"The window size {text} is too large: --size takes at most {MaxSide}x{MaxSide}, which is what the graphics memory and drivers can hold; give a smaller WxH.";
+        if (w < MinWidth || h < MinHeight) return Incomplete("--size", text);
+        Width = w;
+        Height = h;
+        return null;
+    }
+
+    private string? ApplyShader(string file)
+    {
+        if (file.Trim().Length == 0 || file.IndexOf('\0') >= 0) return Incomplete("--effect-shader", file);
+        var full = Path.GetFullPath(file);
+        if (!File.Exists(full)) return $"There is no shader file at {full}: give the path of a GLSL fragment shader.";
+        EffectShader = full;
+        return null;
+    }
+
+    private string? ApplyLevels(string folder)
+    {
+        if (folder.Trim().Length == 0 || folder.IndexOf('\0') >= 0) return Incomplete("--levels", folder);
+        var full = Path.GetFullPath(folder);
+        if (!Directory.Exists(full)) return $"There is no level folder at '{full}': give --levels the folder that holds catalogue.json.";
+        LevelsFolder = full;
+        return null;
+    }
+
+    private static string? Set(Action store)
+    {
+        store();
+        return null;
+    }
+
+    private static bool TryWhole(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    private static string Incomplete(string name, string? value)
+    {
+        var row = Array.Find(Rows, r => r.Name == name)!;
+        var given = value is null ? $"'{name}' (no value given)" : $"'{name} {Quote(value)}'";
+        return $"Unknown or incomplete option {given}: {name} takes {row.Value} ({row.Does}).";
+    }
+
+    private static string Quote(string value) => value.Length == 0 ? "\"\"" : value;
+}

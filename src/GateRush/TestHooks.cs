@@ -1,0 +1,39 @@
+using GateRush.Engine;
+
+namespace GateRush;
+
+/// <summary>
+/// Faults the smoke tests need to cause in the real program, chosen with the GATERUSH_TEST_HOOK environment variable
+/// and kept out of the help: "crash" throws outside every hook after the last frame, with a changed pref not yet
+/// written; "save-every-frame" changes a pref in every frame, so two instances on one folder would race on writes.
+/// </summary>
+internal static class TestHooks
+{
+    public const string Variable = "GATERUSH_TEST_HOOK";
+    public const string CrashKey = "test.crash", FramesKey = "test.frames";
+
+    private static string? Hook => Environment.GetEnvironmentVariable(Variable);
+
+    public static void BeforeRun()
+    {
+        if (Hook != "save-every-frame") return;
+        var counter = new SceneObject("test frame counter");
+        counter.AddComponent<FrameCounter>();
+    }
+
+    public static void AfterRun()
+    {
+        if (Hook != "crash") return;
+        Prefs.SetInt(CrashKey, 1);
+        Log.Warning("Test hook: about to throw outside every hook.");
+        throw new InvalidOperationException("test crash outside every hook");
+    }
+
+    /// <summary>Writes the frame count into the prefs each frame.</summary>
+    private sealed class FrameCounter : Component
+    {
+        private int _frames;
+
+        protected override void OnFrameTick() => Prefs.SetInt(FramesKey, ++_frames);
+    }
+}

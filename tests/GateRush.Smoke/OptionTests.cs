@@ -1,0 +1,63 @@
+namespace GateRush.Smoke;
+
+/// <summary>Options are read before anything opens: a bad one gets one sentence naming it, and --help lists them all.</summary>
+public sealed class OptionTests
+{
+    // No display: an option problem must be answered before the window is even tried.
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    private static string SingleLine(string text) =>
+        Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
+    [Theory]
+    [InlineData("--screenshot", "", "PATH")]
+    [InlineData("--effect-shader", "", "FILE")]
+    [InlineData("--frames", "0", "N")]
+    [InlineData("--frames", "ten", "N")]
+    [InlineData("--frames", null, "N")]
+    [InlineData("--size", "100x100", "WxH")]
+    [InlineData("--size", "720", "WxH")]
+    [InlineData("--size", "x1280", "WxH")]
+    [InlineData("--render-scale", "2", "S")]
+    [InlineData("--render-scale", "0", "S")]
+    public void A_bad_value_for_a_known_option_names_it_and_what_it_takes(string option, string? value, string takes)
+    {
+        var args = value is null ? new[] { option } : new[] { option, value };
+        var result = TheProgram.Run(NoDisplay, args);
+
+        Assert.Equal(2, result.ExitCode);
+        var line = SingleLine(result.Errors);
+        Assert.StartsWith($"Unknown or incomplete option '{option}", line);
+        Assert.Contains($"{option} takes {takes}", line);
+        Assert.DoesNotContain("Exception", result.Errors);
+    }
+
+    [Theory]
+    [InlineData("20000x20000")]
+    [InlineData("4097x1280")]
+    [InlineData("720x16384")]
+    public void A_window_larger_than_can_be_drawn_is_refused_before_it_opens(string size)
+    {
+        var result = TheProgram.Run(NoDisplay, "--size", size);
+
+        Assert.Equal(2, result.ExitCode);
+        var line = SingleLine(result.Errors);
+        Assert.Contains(size, line);
+        Assert.Contains("at most 4096x4096", line);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_needs_neither_a_display_nor_the_data_folder()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "gaterush-smoke-" + Guid.NewGuid().ToString("N"));
+        var env = new Dictionary<string, string?>(NoDisplay) { ["XDG_DATA_HOME"] = data };
+
+        var result = TheProgram.Run(env, "--help");
+
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal("", result.Errors);
+        foreach (var option in new[] { "--frames N", "--screenshot PATH", "--size WxH", "--render-scale S", "--effect-shader FILE", "--uncapped", "--version" })
+            Assert.Contains(option, result.Output);
+        Assert.False(Directory.Exists(data), "printing the help touched the data folder");
+    }
+}
