@@ -7,15 +7,24 @@ internal sealed class GalleryLoop : Component
 {
     public ParticleEffect? puff;
     public AnimationController? popup;
-    public float period = 2.5f;
-    private float _left;
+    public float puffPeriod = 0.9f;
+    public float popupPeriod = 2.5f;
+    private float _puffLeft = 0.5f;
+    private float _popupLeft;
 
     protected override void OnFrameTick()
     {
-        _left -= Time.DeltaTime;
-        if (_left > 0f) return;
-        _left = period;
-        puff?.Play();
-        popup?.SetTrigger("trig");
+        _puffLeft -= Time.DeltaTime;
+        _popupLeft -= Time.DeltaTime;
+        if (_puffLeft <= 0f)
+        {
+            _puffLeft = puffPeriod;
+            puff?.Play();
+        }
+        if (_popupLeft <= 0f)
+        {
+            _popupLeft = popupPeriod;
+            popup?.SetTrigger("trig");
+        }
     }
 }

@@ -26,8 +26,8 @@ public static class LooksGallery
         camera.ClearColor = LevelView.Sky;
         camera.SkyTop = Color.FromBytes(60, 140, 235);
         camera.SkyBottom = Color.FromBytes(190, 225, 250);
-        cameraObject.Transform.Position = new Vector3(0f, 11f, -13f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 9f));
+        cameraObject.Transform.Position = new Vector3(0f, 10.5f, -11f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 11f));
 
         Ground("Grass", new Vector3(0f, -0.1f, 15f), new Vector3(40f, 0.2f, 60f), Palette.Grass);
         Ground("Road", new Vector3(0f, 0.005f, 15f), new Vector3(11f, 0.01f, 60f), Palette.Road);
@@ -39,20 +39,21 @@ public static class LooksGallery
         for (var i = 0; i < 3; i++)
         {
             var x = -3.5f + i * 3.5f;
-            Ground($"{terrain[i].Item1} patch", new Vector3(x, 0.012f, 2.5f), new Vector3(3.2f, 0.02f, 7f), terrain[i].Item2);
-            var player = Racer(types[i], false, new Vector3(x, 0f, 1.5f));
+            Ground($"{terrain[i].Item1} patch", new Vector3(x, 0.012f, 3f), new Vector3(3.3f, 0.02f, 9f), terrain[i].Item2);
+            // The player's row is seen from behind, as in the race; the opponent's row turns its fronts to the camera.
+            var player = Racer(types[i], false, new Vector3(x, 0f, 3f), -20f + i * 20f);
             RaceLooks.TerrainEffect(player.Transform, terrain[i].Item1).Play();
             if (i == 0) RaceLooks.Crown(player.Transform).Transform.LocalPosition = new Vector3(0f, 4.6f, 0f);
-            var opponent = Racer(types[i], true, new Vector3(x, 0f, 9f));
+            var opponent = Racer(types[i], true, new Vector3(x, 0f, 10f), 160f + i * 20f);
             // The opponent's row shows the wobble of a wrong gate.
             opponent.GetComponentInChildren<AnimationController>()!.SetFloat("crazyness", 1f);
         }
 
         var finish = new SceneObject("Finish");
-        RaceLooks.Plateau(finish.Transform, true).Transform.Position = new Vector3(-3.6f, 1.6f, 19f);
-        RaceLooks.Plateau(finish.Transform, false).Transform.Position = new Vector3(3.6f, 0.8f, 19f);
+        RaceLooks.Plateau(finish.Transform, true).Transform.Position = new Vector3(-3.8f, 1.6f, 21f);
+        RaceLooks.Plateau(finish.Transform, false).Transform.Position = new Vector3(3.8f, 0.8f, 21f);
         var puffPoint = new SceneObject("Puff point");
-        puffPoint.Transform.Position = new Vector3(0f, 0f, 15f);
+        puffPoint.Transform.Position = new Vector3(0f, 3.2f, 22f);
         var puff = RaceLooks.SwitchPuff(puffPoint.Transform);
 
         var canvasObject = new SceneObject("HUD");
@@ -61,10 +62,10 @@ public static class LooksGallery
         bar.Transform.Find("Fill")!.SceneObject.GetComponent<Image>()!.FillAmount = 0.55f;
         bar.Transform.Find("Player avatar")!.SceneObject.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(760f * 0.55f, 0f);
         bar.Transform.Find("Opponent avatar")!.SceneObject.GetComponent<UIRect>()!.AnchoredPosition = new Vector2(760f * 0.4f, 0f);
-        Place(RaceLooks.NameTag(canvasObject.Transform, false), new Vector2(-250f, -180f));
+        Place(RaceLooks.NameTag(canvasObject.Transform, false), new Vector2(-250f, -60f));
         var rival = RaceLooks.NameTag(canvasObject.Transform, true);
         rival.Transform.Find("Name")!.SceneObject.GetComponent<TextLabel>()!.Text = "FuzzyWombat42";
-        Place(rival, new Vector2(250f, 40f));
+        Place(rival, new Vector2(250f, 430f));
         var popup = RaceLooks.EmojiPopup(canvasObject.Transform);
 
         var loop = new SceneObject("Gallery loop").AddComponent<GalleryLoop>();
@@ -72,11 +73,11 @@ public static class LooksGallery
         loop.popup = popup.GetComponent<AnimationController>();
     }
 
-    private static SceneObject Racer(vehicleTypeEnum type, bool opponent, Vector3 at)
+    private static SceneObject Racer(vehicleTypeEnum type, bool opponent, Vector3 at, float yaw)
     {
         var root = new SceneObject(opponent ? "Opponent" : "Player");
         root.Transform.Position = at;
-        root.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
+        root.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         RaceLooks.BlobShadow(root.Transform);
         RaceLooks.Vehicle(root.Transform, type, opponent);
         return root;

@@ -43,15 +43,28 @@ public static class RaceLooks
         controller.AddFloat("crazyness");
         var calm = controller.AddState("Calm", CalmClip);
         var crazy = controller.AddState("Crazy", CrazyClip);
+        var appear = controller.AddState("Appear", AppearClip);
         controller.AddTransition(calm, crazy).WhenGreater("crazyness", 0.5f);
         controller.AddTransition(crazy, calm).WhenLess("crazyness", 0.5f);
+        controller.AddTransition(appear, crazy).AtExitTime().WhenGreater("crazyness", 0.5f);
+        controller.AddTransition(appear, calm).AtExitTime();
         return root;
     }
 
+    /// <summary>The state a freshly shown vehicle plays (controller.Play it): the model scales in with an overshoot.</summary>
+    public const string AppearState = "Appear";
+
     // Shared by every racer: clips hold no playback state.
+    // Calm and crazy hold the scale at 1 as well, so leaving the appear clip early never leaves the model small.
     private static readonly AnimationClip CalmClip = new AnimationClip("Calm", loop: true)
         .AddPosition("Model", (0f, Vector3.Zero), (0.5f, Vector3.Zero))
-        .AddRotation("Model", (0f, Vector3.Zero), (0.5f, Vector3.Zero));
+        .AddRotation("Model", (0f, Vector3.Zero), (0.5f, Vector3.Zero))
+        .AddScale("Model", (0f, Vector3.One), (0.5f, Vector3.One));
+
+    private static readonly AnimationClip AppearClip = new AnimationClip("Appear")
+        .AddPosition("Model", (0f, Vector3.Zero), (0.3f, Vector3.Zero))
+        .AddRotation("Model", (0f, Vector3.Zero), (0.3f, Vector3.Zero))
+        .AddScale("Model", (0f, new Vector3(0.3f)), (0.16f, new Vector3(1.15f)), (0.24f, new Vector3(0.96f)), (0.3f, Vector3.One));
 
     private static readonly AnimationClip CrazyClip = new AnimationClip("Crazy", loop: true)
         .AddPosition("Model",
@@ -59,7 +72,8 @@ public static class RaceLooks
             (0.36f, new Vector3(0f, 0.25f, 0f)), (0.48f, Vector3.Zero))
         .AddRotation("Model",
             (0f, Vector3.Zero), (0.12f, new Vector3(-6f, 8f, 10f)), (0.24f, new Vector3(3f, 0f, 0f)),
-            (0.36f, new Vector3(-5f, -8f, -10f)), (0.48f, Vector3.Zero));
+            (0.36f, new Vector3(-5f, -8f, -10f)), (0.48f, Vector3.Zero))
+        .AddScale("Model", (0f, Vector3.One), (0.48f, Vector3.One));
 
     /// <summary>A burst of white puffs and coloured sparks that hides a vehicle swap; the race plays it.</summary>
     public static ParticleEffect SwitchPuff(Transform parent)
@@ -134,7 +148,7 @@ public static class RaceLooks
     {
         var root = new SceneObject("Crown", parent);
         var look = new SceneObject("Look", root.Transform);
-        look.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        look.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1.2f);
         var renderer = look.AddComponent<MeshRenderer>();
         renderer.Mesh = CrownMesh ??= MakeCrown();
         renderer.Material = Shapes.Paint(Color.White);
@@ -250,9 +264,10 @@ public static class RaceLooks
         for (var i = 0; i < sides; i++)
         {
             var j = (i + 1) % sides;
-            indices.AddRange([0, 1 + j, 1 + i]);
-            indices.AddRange([1 + i, 1 + j, 1 + sides + i]);
-            indices.AddRange([1 + j, 1 + sides + j, 1 + sides + i]);
+            // Wound to face up: the renderer culls faces seen from behind.
+            indices.AddRange([0, 1 + i, 1 + j]);
+            indices.AddRange([1 + i, 1 + sides + i, 1 + j]);
+            indices.AddRange([1 + j, 1 + sides + i, 1 + sides + j]);
         }
         return Mesh.Custom("Blob shadow", vertices, indices.ToArray(), normals, colors: colors);
     }

@@ -88,13 +88,17 @@ internal static class VehicleModels
         // Engine at the stern, and the wake: a foam V that trails behind on the water.
         p.Add(Mesh.Box, new Vector3(0f, 0.9f, -2.05f), new Vector3(0.55f, 0.7f, 0.45f), RacePalette.Chassis);
         p.Add(Mesh.Box, new Vector3(0f, 1.3f, -2.05f), new Vector3(0.6f, 0.12f, 0.5f), accent);
-        var wake = p.At(new Vector3(0f, 0.06f, -2.2f));
-        foreach (var side in new[] { -1f, 1f })
+        // The wake: two trails of foam blobs spreading and thinning behind the stern, and a churned patch in the middle.
+        var wake = p.At(new Vector3(0f, 0.05f, -2.3f));
+        for (var i = 0; i < 5; i++)
         {
-            wake.Add(Mesh.Box, new Vector3(side * 0.75f, 0f, -0.9f), new Vector3(0.35f, 0.08f, 2.2f), RacePalette.Foam, new Vector3(0f, side * 16f, 0f));
-            wake.Add(Mesh.Box, new Vector3(side * 1.25f, 0f, -2.1f), new Vector3(0.25f, 0.06f, 1.4f), RacePalette.Foam, new Vector3(0f, side * 20f, 0f));
+            var t = i / 4f;
+            var size = 0.75f - 0.4f * t;
+            foreach (var side in new[] { -1f, 1f })
+                wake.Add(Mesh.Sphere, new Vector3(side * (0.75f + 0.32f * i), 0f, -0.1f - 0.75f * i), new Vector3(size, 0.1f, size * 1.5f), RacePalette.Foam, new Vector3(0f, side * 30f, 0f));
         }
-        wake.Add(Mesh.Box, new Vector3(0f, 0f, -0.5f), new Vector3(0.9f, 0.07f, 1.1f), RacePalette.Foam);
+        wake.Add(Mesh.Sphere, new Vector3(0f, 0f, -0.3f), new Vector3(0.9f, 0.1f, 1.1f), RacePalette.Foam);
+        wake.Add(Mesh.Sphere, new Vector3(0f, 0f, -1.1f), new Vector3(0.6f, 0.08f, 0.8f), RacePalette.Foam);
     }
 
     private static void WoodTruck(ModelPen p, bool opponent)

@@ -99,6 +99,32 @@ public sealed class RaceLooksTests : GameTest
         Assert.Equal(0f, Offset(model), 3);
     }
 
+    [Theory]
+    [InlineData(0f, "Calm")]
+    [InlineData(1f, "Crazy")]
+    public void A_shown_vehicle_scales_in_with_an_overshoot_then_keeps_its_crazyness(float crazyness, string after)
+    {
+        var vehicle = RaceLooks.Vehicle(new SceneObject("Racer").Transform, vehicleTypeEnum.WOODTRUCK, true);
+        var model = vehicle.Transform.Find("Model")!;
+        var controller = vehicle.GetComponent<AnimationController>()!;
+        controller.SetFloat("crazyness", crazyness);
+        Frames(5);
+
+        controller.Play(RaceLooks.AppearState);
+        var smallest = float.MaxValue;
+        var largest = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            Frames(1);
+            smallest = MathF.Min(smallest, model.LocalScale.X);
+            largest = MathF.Max(largest, model.LocalScale.X);
+        }
+
+        Assert.True(smallest < 0.6f && largest > 1.05f, $"scale ran from {smallest} to {largest}");
+        Assert.Equal(after, controller.CurrentStateName);
+        Assert.Equal(1f, model.LocalScale.X, 3);
+    }
+
     /// <summary>How far the model is from its rest pose: its lift plus its tilt in radians.</summary>
     private static float Offset(Transform model) =>
         model.LocalPosition.Length() + 2f * MathF.Acos(Math.Clamp(MathF.Abs(model.LocalRotation.W), 0f, 1f));
@@ -217,5 +243,23 @@ public sealed class RaceLooksTests : GameTest
         Assert.NotNull(bar.Transform.Find("Opponent avatar")!.SceneObject.GetComponent<Image>());
         Assert.NotNull(tag.Transform.Find("Name")!.SceneObject.GetComponent<TextLabel>());
         Assert.Contains(tag.Transform.Find("Avatar")!.SceneObject.GetComponent<Image>()!.Sprite, RaceLooks.AvatarSprites);
+    }
+
+    [Fact]
+    public void The_shadow_faces_up_and_fades_from_its_middle_to_nothing_at_the_rim()
+    {
+        var shadow = RaceLooks.BlobShadow(new SceneObject("Racer").Transform);
+        var mesh = shadow.GetComponent<MeshRenderer>()!.Mesh;
+
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var a = mesh.Vertices[mesh.Indices[i]];
+            var b = mesh.Vertices[mesh.Indices[i + 1]];
+            var c = mesh.Vertices[mesh.Indices[i + 2]];
+            Assert.True(Vector3.Cross(b - a, c - a).Y > 0f, $"triangle {i / 3} faces down and would be culled");
+        }
+        var middle = mesh.Colors[Array.IndexOf(mesh.Vertices, Vector3.Zero)];
+        var rim = mesh.Colors[Array.FindIndex(mesh.Vertices, v => v.Length() > 0.49f)];
+        Assert.True(middle.A > 0.3f && rim.A == 0f);
     }
 }
