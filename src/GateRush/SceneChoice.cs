@@ -5,13 +5,14 @@ using GateRush.Game;
 namespace GateRush;
 
 /// <summary>
-/// What the program plays: the level view (the default) or the engine showcase, chosen with <c>--scene NAME</c> (see ProgramOptions); the
+/// What the program plays: the level view (the default), the engine showcase or the race's looks gallery, chosen with <c>--scene NAME</c> (see ProgramOptions); the
 /// level view reads the shipped level files, or those of <c>--levels FOLDER</c> (to try out levels being written).
 /// </summary>
 internal sealed class SceneChoice
 {
     public const string LevelScene = "level";
     public const string ShowcaseScene = "showcase";
+    public const string GalleryScene = "gallery";
 
     private SceneChoice(string name) => Name = name;
 
@@ -20,7 +21,7 @@ internal sealed class SceneChoice
     private LevelsBank? _bank;
     private string _folder = GameLevels.ShippedFolder;
 
-    public static bool IsKnown(string name) => name is LevelScene or ShowcaseScene;
+    public static bool IsKnown(string name) => name is LevelScene or ShowcaseScene or GalleryScene;
 
     /// <summary>The scene the options ask for; the level view reads <paramref name="levelsFolder"/>, or the shipped levels.</summary>
     public static SceneChoice From(string name, string? levelsFolder) => new(name) { _folder = levelsFolder ?? GameLevels.ShippedFolder };
@@ -42,7 +43,8 @@ internal sealed class SceneChoice
 
     public void Load()
     {
-        if (_bank is null) Scene.Load(Showcase.Definition);
+        if (Name == GalleryScene) Scene.Load(LooksGallery.Definition);
+        else if (_bank is null) Scene.Load(Showcase.Definition);
         else Scene.Load(LevelView.Definition(_bank));
     }
 }
