@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Numerics;
+using GateRush.Engine;
+
+namespace GateRush.Game;
+
+/// <summary>
+/// Keeps the money: loads it from the prefs store when created, stores it after every change and makes its label punch
+/// when the amount moves. Credits and debits go through <see cref="AddMoney"/> and <see cref="SpendMoney"/>.
+/// </summary>
+public sealed class WalletManager : Singleton<WalletManager>
+{
+    /// <summary>Appended to the money asset's name to make the stored key.</summary>
+    public const string KeySuffix = "_Data_Value";
+
+    private const float PunchUp = 0.4f;
+    private const float PunchDown = -0.25f;
+    private const float PunchDuration = 0.2f;
+
+    public MoneyData? moneyData;
+    public TextLabel? valueText;
+
+    private Tween tween;
+    private int lastValue;
+    private string _key = "";
+    private bool _subscribed;
+    private readonly Action<int> _setValue;
+
+    public WalletManager() => _setValue = SetValue;
+
+    /// <summary>The prefs key the amount is stored under; empty until the wallet is created with its money asset.</summary>
+    public string Key => _key;
+
+    /// <summary>The amount shown by the last change.</summary>
+    public int LastValue => lastValue;
+
+    /// <summary>The running punch, for tests and tools; a stale handle once it ended.</summary>
+    public Tween PunchTween => tween;
+
+    protected override void OnCreated()
+    {
+        if (moneyData is null)
+        {
+            Log.Error($"WalletManager on '{SceneObject.Name}' has no money asset: the money is neither loaded nor stored.");
+            return;
+        }
+        _key = moneyData.Name + KeySuffix;
+        moneyData.Value = Prefs.GetInt(_key);
+        moneyData.OnValueChange += _setValue;
+        _subscribed = true;
+        SetValue(moneyData.Value);
+    }
+
+    // The registries outlive the scene, so a dead wallet must not stay subscribed.
+    protected override void OnDestroyed()
+    {
+        if (_subscribed && moneyData is not null) moneyData.OnValueChange -= _setValue;
+        _subscribed = false;
+    }
+
+    /// <summary>Credits the amount; a sum beyond the int range stops at its end instead of wrapping to the other sign.</summary>
+    public void AddMoney(int count) => Change(count);
+
+    /// <summary>Debits the amount without checking that the player can afford it: callers decide, so it may go negative.</summary>
+    public void SpendMoney(int count) => Change(-(long)count);
+
+    private void Change(long delta)
+    {
+        if (moneyData is null) return;
+        var sum = Math.Clamp(moneyData.Value + delta, int.MinValue, int.MaxValue);
+        moneyData.Value = (int)sum;
+        Prefs.SetInt(_key, moneyData.Value);
+    }
+
+    internal void SetValue(int value)
+    {
+        if (valueText is not null)
+        {
+            valueText.Text = value.ToString(CultureInfo.InvariantCulture);
+            if (value != lastValue)
+            {
+                var x = value > lastValue ? PunchUp : PunchDown;
+                var label = valueText.Transform;
+                tween.Kill(false);
+                label.LocalScale = Vector3.One;
+                tween = Tweens.PunchScale(label, new Vector3(x), PunchDuration, 1, 0.1f);
+            }
+        }
+        lastValue = value;
+        if (moneyData is not null) Prefs.SetInt(_key, moneyData.Value);
+    }
+}
