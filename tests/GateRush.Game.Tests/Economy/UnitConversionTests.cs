@@ -29,12 +29,24 @@ public sealed class UnitConversionTests : GameTest
     [InlineData(-2e9f, "-2000000000", "")]
     [InlineData(0.04f, "0", "")]
     [InlineData(0.05f, "0.1", "")]
+    [InlineData(float.NaN, "0", "")]
     public void CashUnit_abbreviates_with_the_magnitude_chosen_before_rounding(float amount, string text, string unit)
     {
         Assert.Equal(text, UnitConversion.CashUnitWithoutDollars(amount));
         Assert.Equal(unit, UnitConversion.unit);
         Assert.Equal(text, UnitConversion.CashUnit(amount, false));
         Assert.Equal("$" + text, UnitConversion.CashUnit(amount, true));
+    }
+
+    [Fact]
+    public void A_huge_negative_amount_is_written_whole_without_a_suffix()
+    {
+        var text = UnitConversion.CashUnit(-3e38f, true);
+
+        Assert.StartsWith("$-3000000", text);
+        Assert.Equal(41, text.Length);
+        Assert.Equal("", UnitConversion.unit);
+        Assert.Equal("1K", UnitConversion.CashUnit(1000f, false));
     }
 
     [Theory]
