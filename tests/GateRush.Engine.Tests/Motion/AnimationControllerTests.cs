@@ -189,4 +189,18 @@ public sealed class AnimationControllerTests : EngineTest
         Assert.Equal(5f, face.Transform.LocalPosition.Y, 4);
         Assert.Equal(45f, face.Transform.LocalEulerAngles.Y, 2);
     }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 1f)]
+    public void At_a_time_scale_of_0_only_a_controller_on_unscaled_time_plays_on(bool unscaled, float scale)
+    {
+        var (root, anim) = Panel();
+        anim.UnscaledTime = unscaled;
+        Time.TimeScale = 0f;
+        EngineLoop.Run(1, 0.1f);
+        anim.SetTrigger("Open");
+        EngineLoop.Run(8, 0.1f);
+        Assert.Equal(scale, root.Transform.LocalScale.X, 3);
+    }
 }

@@ -84,4 +84,18 @@ public sealed class ClipAnimationTests : EngineTest
         Assert.Equal(100f, anim.Transform.LocalPosition.Y);
         Assert.True(anim.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(false, 100f)]
+    [InlineData(true, 0f)]
+    public void At_a_time_scale_of_0_only_a_clip_on_unscaled_time_plays_on(bool unscaled, float y)
+    {
+        var anim = Cover();
+        anim.UnscaledTime = unscaled;
+        Time.TimeScale = 0f;
+        anim.Play("CoverIn");
+        EngineLoop.Run(5, 0.125f);
+        Assert.Equal(y, anim.Transform.LocalPosition.Y, 3);
+        Assert.Equal(!unscaled, anim.IsPlaying);
+    }
 }

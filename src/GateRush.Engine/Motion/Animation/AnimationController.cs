@@ -28,6 +28,9 @@ public sealed class AnimationController : Component
     /// <summary>Multiplies every state's speed.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Advances on unscaled time, for what must move while the game is paused (time scale 0).</summary>
+    public bool UnscaledTime { get; set; }
+
     public IReadOnlyList<AnimationState> States => _states;
 
     public AnimationState? CurrentState => _current ?? DefaultState;
@@ -125,7 +128,7 @@ public sealed class AnimationController : Component
 
     protected internal override void OnCreated() => EnsureBound();
 
-    protected internal override void OnFrameTick() => Advance(Time.DeltaTime);
+    protected internal override void OnFrameTick() => Advance(UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     /// <summary>Advances by dt seconds of its own time (before speeds).</summary>
     internal void Advance(float dt)

@@ -31,6 +31,9 @@ public sealed class ClipAnimation : Component
     /// <summary>Multiplies every clip's speed.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Advances on unscaled time, for what must move while the game is paused (time scale 0).</summary>
+    public bool UnscaledTime { get; set; }
+
     public bool IsPlaying { get; private set; }
 
     /// <summary>Name of the clip playing or last played, empty before any.</summary>
@@ -124,7 +127,7 @@ public sealed class ClipAnimation : Component
         if (PlayOnEnable && _current is null && _clips.Count > 0) Play();
     }
 
-    protected internal override void OnFrameTick() => Advance(GateRush.Engine.Time.DeltaTime);
+    protected internal override void OnFrameTick() => Advance(UnscaledTime ? GateRush.Engine.Time.UnscaledDeltaTime : GateRush.Engine.Time.DeltaTime);
 
     internal void Advance(float dt)
     {
