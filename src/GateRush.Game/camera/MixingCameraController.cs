@@ -18,7 +18,12 @@ public class MixingCameraController : Singleton<MixingCameraController>
 
     protected override void OnCreated()
     {
-        // At creation the component already counts as enabled here, so the creation view is selected at once.
+        // The starting weights already favour the creation view, whether or not a switch at creation takes effect.
+        if (cmMixCam is not null)
+        {
+            var target = awakeCamIndex == 0 ? gameCameraIndex : awakeCamIndex;
+            for (var k = 0; k < cmMixCam.ChildRigCount; k++) cmMixCam.SetWeight(k, k == target ? 1f : 0f);
+        }
         SetCamera(awakeCamIndex, 0f, easeType);
     }
 
