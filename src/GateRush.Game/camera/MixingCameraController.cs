@@ -16,6 +16,9 @@ public class MixingCameraController : Singleton<MixingCameraController>
 
     public List<Tween> currentTweens = new();
 
+    /// <summary>The scene's controller, or none, without creating one.</summary>
+    public static MixingCameraController? InstanceIfAny => Scene.FindFirst<MixingCameraController>();
+
     protected override void OnCreated()
     {
         // The starting weights already favour the creation view, whether or not a switch at creation takes effect.
