@@ -1,0 +1,265 @@
+using System.Numerics;
+using GateRush.Content;
+using GateRush.Engine;
+
+namespace GateRush.Game.Tests.Looks;
+
+public sealed class RaceLooksTests : GameTest
+{
+    private static (Vector3 Min, Vector3 Max) Bounds(SceneObject vehicle)
+    {
+        var mesh = vehicle.Transform.Find("Model")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in mesh.Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return (min, max);
+    }
+
+    [Theory]
+    [InlineData(vehicleTypeEnum.MTRUCK, false)]
+    [InlineData(vehicleTypeEnum.BOAT, false)]
+    [InlineData(vehicleTypeEnum.WOODTRUCK, false)]
+    [InlineData(vehicleTypeEnum.MTRUCK, true)]
+    [InlineData(vehicleTypeEnum.BOAT, true)]
+    [InlineData(vehicleTypeEnum.WOODTRUCK, true)]
+    public void Each_vehicle_builds_under_its_parent_with_a_calm_crazyness_parameter(vehicleTypeEnum type, bool opponent)
+    {
+        var parent = new SceneObject("Racer");
+
+        var vehicle = RaceLooks.Vehicle(parent.Transform, type, opponent);
+
+        Assert.Same(parent.Transform, vehicle.Transform.Parent);
+        var controller = vehicle.GetComponent<AnimationController>()!;
+        Assert.True(controller.HasParameter("crazyness"));
+        Assert.Equal(0f, controller.GetFloat("crazyness"));
+        var (min, _) = Bounds(vehicle);
+        Assert.InRange(min.Y, -0.01f, 0.1f); // sits on the ground, not in it
+    }
+
+    [Fact]
+    public void The_three_vehicles_differ_by_silhouette_not_only_by_colour()
+    {
+        var parent = new SceneObject("Racer").Transform;
+        var truck = Bounds(RaceLooks.Vehicle(parent, vehicleTypeEnum.MTRUCK, false));
+        var boat = Bounds(RaceLooks.Vehicle(parent, vehicleTypeEnum.BOAT, false));
+        var wood = Bounds(RaceLooks.Vehicle(parent, vehicleTypeEnum.WOODTRUCK, false));
+        static float Height((Vector3 Min, Vector3 Max) b) => b.Max.Y - b.Min.Y;
+        static float Length((Vector3 Min, Vector3 Max) b) => b.Max.Z - b.Min.Z;
+
+        // The monster truck stands highest; the wood truck is longer than it; the boat's bow and wake make it longest.
+        Assert.True(Height(truck) > Height(wood) + 0.1f && Height(truck) > Height(boat) + 0.1f);
+        Assert.True(Length(wood) > Length(truck) + 1f);
+        Assert.True(Length(boat) > Length(wood) + 0.5f);
+    }
+
+    [Fact]
+    public void The_player_and_the_opponent_get_different_meshes_and_each_kind_is_shared()
+    {
+        var parent = new SceneObject("Racers").Transform;
+        Mesh MeshOf(SceneObject v) => v.Transform.Find("Model")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh;
+
+        var a = MeshOf(RaceLooks.Vehicle(parent, vehicleTypeEnum.BOAT, false));
+        var b = MeshOf(RaceLooks.Vehicle(parent, vehicleTypeEnum.BOAT, false));
+        var rival = MeshOf(RaceLooks.Vehicle(parent, vehicleTypeEnum.BOAT, true));
+
+        Assert.Same(a, b);
+        Assert.NotSame(a, rival);
+        Assert.NotEqual(a.Colors, rival.Colors);
+    }
+
+    [Fact]
+    public void Crazyness_one_rocks_the_model_and_zero_holds_it_at_rest()
+    {
+        var vehicle = RaceLooks.Vehicle(new SceneObject("Racer").Transform, vehicleTypeEnum.MTRUCK, false);
+        var model = vehicle.Transform.Find("Model")!;
+        var controller = vehicle.GetComponent<AnimationController>()!;
+
+        var calmMost = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            Frames(1);
+            calmMost = MathF.Max(calmMost, Offset(model));
+        }
+        controller.SetFloat("crazyness", 1f);
+        var crazyMost = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            Frames(1);
+            crazyMost = MathF.Max(crazyMost, Offset(model));
+        }
+        controller.SetFloat("crazyness", 0f);
+        Frames(3);
+
+        Assert.Equal(0f, calmMost);
+        Assert.True(crazyMost > 0.2f, $"the wobble moved the model by only {crazyMost}");
+        Assert.Equal(0f, Offset(model), 3);
+    }
+
+    [Theory]
+    [InlineData(0f, "Calm")]
+    [InlineData(1f, "Crazy")]
+    public void A_shown_vehicle_scales_in_with_an_overshoot_then_keeps_its_crazyness(float crazyness, string after)
+    {
+        var vehicle = RaceLooks.Vehicle(new SceneObject("Racer").Transform, vehicleTypeEnum.WOODTRUCK, true);
+        var model = vehicle.Transform.Find("Model")!;
+        var controller = vehicle.GetComponent<AnimationController>()!;
+        controller.SetFloat("crazyness", crazyness);
+        Frames(5);
+
+        controller.Play(RaceLooks.AppearState);
+        var smallest = float.MaxValue;
+        var largest = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            Frames(1);
+            smallest = MathF.Min(smallest, model.LocalScale.X);
+            largest = MathF.Max(largest, model.LocalScale.X);
+        }
+
+        Assert.True(smallest < 0.6f && largest > 1.05f, $"scale ran from {smallest} to {largest}");
+        Assert.Equal(after, controller.CurrentStateName);
+        Assert.Equal(1f, model.LocalScale.X, 3);
+    }
+
+    /// <summary>How far the model is from its rest pose: its lift plus its tilt in radians.</summary>
+    private static float Offset(Transform model) =>
+        model.LocalPosition.Length() + 2f * MathF.Acos(Math.Clamp(MathF.Abs(model.LocalRotation.W), 0f, 1f));
+
+    [Fact]
+    public void The_popup_is_hidden_until_trig_then_pops_in_with_an_overshoot_and_hides_again()
+    {
+        var canvas = new SceneObject("HUD");
+        canvas.AddComponent<Canvas>();
+        var popup = RaceLooks.EmojiPopup(canvas.Transform);
+        var controller = popup.GetComponent<AnimationController>()!;
+        var fade = popup.GetComponent<FadeGroup>()!;
+        var word = popup.Transform.Find("Word")!.SceneObject.GetComponent<TextLabel>()!;
+        Frames(10);
+        Assert.Equal(0f, fade.Alpha);
+        Assert.Equal(0f, popup.Transform.LocalScale.X);
+
+        controller.SetTrigger("trig");
+        var largest = 0f;
+        var largestFont = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            Frames(1);
+            largest = MathF.Max(largest, popup.Transform.LocalScale.X);
+            largestFont = MathF.Max(largestFont, word.FontSize);
+        }
+        Assert.Equal("Pop", controller.CurrentStateName);
+        Assert.Equal(1f, fade.Alpha);
+        Assert.Equal(1f, popup.Transform.LocalScale.X, 3);
+        Assert.True(largest > 1.1f, "no overshoot");
+        Assert.True(largestFont > word.FontSize * 1.1f, "the words did not grow with the pop");
+
+        Frames(90);
+        Assert.Equal("Hidden", controller.CurrentStateName);
+        Assert.Equal(0f, fade.Alpha);
+        Assert.False(controller.IsTriggerSet("trig"));
+    }
+
+    [Fact]
+    public void A_new_word_on_the_popup_reaches_its_outline()
+    {
+        var canvas = new SceneObject("HUD");
+        canvas.AddComponent<Canvas>();
+        var popup = RaceLooks.EmojiPopup(canvas.Transform);
+        var word = popup.Transform.Find("Word")!.SceneObject.GetComponent<TextLabel>()!;
+
+        word.Text = "Awesome!";
+        popup.GetComponent<AnimationController>()!.SetTrigger("trig");
+        Frames(2);
+
+        var labels = popup.GetComponentsInChildren<TextLabel>();
+        Assert.True(labels.Count > 1);
+        Assert.All(labels, l => Assert.Equal("Awesome!", l.Text));
+    }
+
+    [Theory]
+    [InlineData("water")]
+    [InlineData("mud")]
+    [InlineData("sand")]
+    public void A_terrain_effect_emits_only_while_playing(string terrain)
+    {
+        var fx = RaceLooks.TerrainEffect(new SceneObject("Racer").Transform, terrain);
+        Frames(30);
+        Assert.Equal(0, fx.LiveCount);
+
+        fx.Play();
+        Frames(30);
+        Assert.True(fx.IsPlaying && fx.LiveCount > 5);
+
+        fx.Stop();
+        Frames(120);
+        Assert.False(fx.IsAlive());
+    }
+
+    [Fact]
+    public void The_puff_waits_for_the_race_then_bursts_once_and_dies_away()
+    {
+        var puff = RaceLooks.SwitchPuff(new SceneObject("Racer").Transform);
+        Frames(10);
+        Assert.False(puff.IsAlive());
+
+        puff.Play();
+        Frames(2);
+        Assert.True(puff.LiveCount >= 20);
+
+        Frames(90);
+        Assert.False(puff.IsAlive());
+    }
+
+    [Fact]
+    public void The_plateaus_have_their_top_at_zero_and_differ_in_colour()
+    {
+        var finish = new SceneObject("Finish").Transform;
+        Mesh MeshOf(SceneObject p) => p.GetComponentInChildren<MeshRenderer>()!.Mesh;
+
+        var win = MeshOf(RaceLooks.Plateau(finish, true));
+        var lose = MeshOf(RaceLooks.Plateau(finish, false));
+
+        Assert.All(new[] { win, lose }, m => Assert.Equal(0f, m.Vertices.Max(v => v.Y), 2));
+        Assert.NotEqual(win.Colors[0], lose.Colors[0]);
+    }
+
+    [Fact]
+    public void The_ui_pieces_carry_what_the_race_drives()
+    {
+        var canvas = new SceneObject("HUD");
+        canvas.AddComponent<Canvas>();
+
+        var bar = RaceLooks.ProgressBar(canvas.Transform);
+        var tag = RaceLooks.NameTag(canvas.Transform, true);
+
+        var fill = bar.Transform.Find("Fill")!.SceneObject.GetComponent<Image>()!;
+        Assert.Equal(ImageFill.Horizontal, fill.Fill);
+        Assert.Equal(0f, fill.FillAmount);
+        Assert.NotNull(bar.Transform.Find("Player avatar")!.SceneObject.GetComponent<Image>());
+        Assert.NotNull(bar.Transform.Find("Opponent avatar")!.SceneObject.GetComponent<Image>());
+        Assert.NotNull(tag.Transform.Find("Name")!.SceneObject.GetComponent<TextLabel>());
+        Assert.Contains(tag.Transform.Find("Avatar")!.SceneObject.GetComponent<Image>()!.Sprite, RaceLooks.AvatarSprites);
+    }
+
+    [Fact]
+    public void The_shadow_faces_up_and_fades_from_its_middle_to_nothing_at_the_rim()
+    {
+        var shadow = RaceLooks.BlobShadow(new SceneObject("Racer").Transform);
+        var mesh = shadow.GetComponent<MeshRenderer>()!.Mesh;
+
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var a = mesh.Vertices[mesh.Indices[i]];
+            var b = mesh.Vertices[mesh.Indices[i + 1]];
+            var c = mesh.Vertices[mesh.Indices[i + 2]];
+            Assert.True(Vector3.Cross(b - a, c - a).Y > 0f, $"triangle {i / 3} faces down and would be culled");
+        }
+        var middle = mesh.Colors[Array.IndexOf(mesh.Vertices, Vector3.Zero)];
+        var rim = mesh.Colors[Array.FindIndex(mesh.Vertices, v => v.Length() > 0.49f)];
+        Assert.True(middle.A > 0.3f && rim.A == 0f);
+    }
+}
