@@ -53,7 +53,7 @@ public static class RaceScene
         feedback.goodTexts = new[] { "Great!", "Awesome!", "Perfect!", "Nice!", "Wow!" };
         feedback.badTexts = new[] { "Oops!", "Too bad!" };
 
-        var hint = Label(hud, "Hint", "Drag to steer - press to start", new Vector2(0.5f, 0.22f), 58f);
+        var hint = Label(hud, "Hint", "<b>Press and drag to steer</b>", new Vector2(0.5f, 0.2f), 66f);
         var result = ResultPanel(hud);
 
         var binderObject = new SceneObject("Race binder");
@@ -73,7 +73,8 @@ public static class RaceScene
         var cameraObject = new SceneObject("Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = RaceTuning.FovMax;
-        camera.FarClip = 300f;
+        // Gates must read two seconds ahead (about 20 units); beyond 130 the track is left to the sky, which keeps the vertex count modest.
+        camera.FarClip = 130f;
         camera.ClearColor = LevelView.Sky;
         camera.SkyTop = Color.FromBytes(60, 140, 235);
         camera.SkyBottom = Color.FromBytes(190, 225, 250);
@@ -81,12 +82,12 @@ public static class RaceScene
         var mixObject = new SceneObject("Views");
         var mix = mixObject.AddComponent<MixingCamera>();
         // Child order is the views' index: the game view, the creation view, the plateau view.
-        var game = Rig(mixObject, "Game view", new Vector3(0f, 5.2f, -8.5f), new Vector3(0f, 1f, 9f), RaceTuning.FovMax);
+        var game = Rig(mixObject, "Game view", new Vector3(0f, 6.8f, -11.5f), new Vector3(0f, 1f, 11f), RaceTuning.FovMax);
         game.FollowDamping = new Vector3(0.25f, 0.2f, 0.05f);
         game.LookAtDamping = 0.1f;
-        var start = Rig(mixObject, "Start view", new Vector3(2.5f, 2.6f, 8f), new Vector3(-1.5f, 0.8f, 0f), 55f);
+        var start = Rig(mixObject, "Start view", new Vector3(1.5f, 4.2f, 13f), new Vector3(-2.4f, 1f, 0f), 55f);
         start.FollowDamping = Vector3.Zero;
-        Rig(mixObject, "Plateau view", new Vector3(0f, 6.5f, -12f), new Vector3(0f, 2f, 0f), 55f).FollowDamping = new Vector3(0.3f);
+        Rig(mixObject, "Plateau view", new Vector3(0f, 8.5f, -17f), new Vector3(0f, 2f, 0f), 55f).FollowDamping = new Vector3(0.3f);
         mixObject.AddComponent<ShakeListener>().Gain = 0.6f;
         var controller = mixObject.AddComponent<MixingCameraController>();
         controller.cmMixCam = mix;
@@ -111,6 +112,8 @@ public static class RaceScene
     {
         var follower = new SceneObject("Crown follower").AddComponent<CrownFollower>();
         var holder = new SceneObject("Crown");
+        // Seven units over the leader sits close to the camera's height, so the crown is drawn smaller than made.
+        holder.Transform.LocalScale = new Vector3(0.55f);
         RaceLooks.Crown(holder.Transform);
         follower.crownGO = holder;
         return follower;
@@ -147,7 +150,7 @@ public static class RaceScene
     {
         var panel = new SceneObject("Result", hud.Transform);
         var rect = panel.AddComponent<UIRect>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.62f);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.74f);
         rect.SizeDelta = new Vector2(640f, 260f);
         panel.AddComponent<Image>().Color = new Color(0.05f, 0.1f, 0.2f, 0.6f);
         var word = Label(panel, "Word", "", new Vector2(0.5f, 0.5f), 150f);

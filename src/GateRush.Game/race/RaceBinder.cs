@@ -112,8 +112,24 @@ public class RaceBinder : Component
             // The finish belongs to the level, so the scene cannot author these two calls: they are hooked here.
             finish.onWinnerReach.AddListener(MixingCameraController.Instance.SetEndingPlateau);
             if (crown is not null) finish.onWinnerReach.AddListener(crown.EndFollowing);
+            finish.onWinnerReach.AddListener(QuietArrivedRacers);
+            finish.onLooserReach.AddListener(QuietArrivedRacers);
         }
         if (MixingCameraController.InstanceIfAny is { } mixer) mixer.SetCamera(mixer.awakeCamIndex, 0f);
+    }
+
+    /// <summary>A racer on its plateau has left the terrain of the last gate, so its spray, splatter or dust stops.</summary>
+    private void QuietArrivedRacers()
+    {
+        if (player is { canMove: false, myVehiclesSwitcher: { } mine }) Quiet(mine);
+        if (opponent is { canMove: false, myVehiclesSwitcher: { } theirs }) Quiet(theirs);
+    }
+
+    private static void Quiet(VisualVehiclesSwitcher switcher)
+    {
+        switcher.SetWaterFX(false);
+        switcher.SetMudFX(false);
+        switcher.SetSandFX(false);
     }
 
     private void Unregister()
