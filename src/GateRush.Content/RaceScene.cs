@@ -42,6 +42,10 @@ public static class RaceScene
         Place(bar, new Vector2(0.5f, 1f), new Vector2(0f, -110f));
         var barView = bar.AddComponent<LevelBarVersus>();
         barView.bar_progression_player = bar.Transform.Find("Fill")?.SceneObject.GetComponent<Image>();
+        var avatars = bar.AddComponent<ProgressAvatars>();
+        avatars.playerAvatar = bar.Transform.Find("Player avatar")?.SceneObject.GetComponent<UIRect>();
+        avatars.opponentAvatar = bar.Transform.Find("Opponent avatar")?.SceneObject.GetComponent<UIRect>();
+        avatars.length = 760f;
 
         var playerTag = Tag(hud, canvas, opponent: false);
         var opponentTag = Tag(hud, canvas, opponent: true);
@@ -49,9 +53,12 @@ public static class RaceScene
         var emoji = RaceLooks.EmojiPopup(hud.Transform);
         Place(emoji, new Vector2(0.5f, 0.5f), new Vector2(0f, 380f));
         var feedback = emoji.AddComponent<EmojiFeedback>();
-        feedback.textEmoji = emoji.GetComponentInChildren<TextLabel>(true);
-        feedback.goodTexts = new[] { "Great!", "Awesome!", "Perfect!", "Nice!", "Wow!" };
-        feedback.badTexts = new[] { "Oops!", "Too bad!" };
+        feedback.textEmoji = emoji.Transform.Find("Word")?.SceneObject.GetComponent<TextLabel>();
+        feedback.smileyIMG = emoji.Transform.Find("Smiley")?.SceneObject.GetComponent<Image>();
+        feedback.goodTexts = RaceLooks.GoodWords.ToArray();
+        feedback.badTexts = RaceLooks.BadWords.ToArray();
+        feedback.goodSmileys = RaceLooks.GoodSmileys.ToArray<Sprite?>();
+        feedback.badSmileys = RaceLooks.BadSmileys.ToArray<Sprite?>();
 
         var hint = Label(hud, "Hint", "<b>Press and drag to steer</b>", new Vector2(0.5f, 0.2f), 66f);
         var result = ResultPanel(hud);
@@ -126,8 +133,9 @@ public static class RaceScene
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         var identity = tag.AddComponent<IdentitySystem>();
         identity.isMe = !opponent;
-        identity.usernameText = tag.GetComponentInChildren<TextLabel>(true);
+        identity.usernameText = tag.Transform.Find("Name")?.SceneObject.GetComponent<TextLabel>();
         identity.imageComponent = tag.Transform.Find("Avatar")?.SceneObject.GetComponent<Image>();
+        identity.sprites = RaceLooks.AvatarSprites.ToArray<Sprite?>();
         var follower = tag.AddComponent<NameTagFollower>();
         follower.canvas = canvas;
         return follower;

@@ -49,6 +49,7 @@ public static class RacerTemplates
         switcher.woodTruckGO = RaceLooks.Vehicle(visuals.Transform, vehicleTypeEnum.WOODTRUCK, opponent);
         switcher.BoatGO.SetActive(false);
         switcher.woodTruckGO.SetActive(false);
+        switcher.appearState = RaceLooks.AppearState;
         switcher.waterFX = RaceLooks.TerrainEffect(visuals.Transform, "water");
         switcher.mudFX = RaceLooks.TerrainEffect(visuals.Transform, "mud");
         switcher.sandFX = RaceLooks.TerrainEffect(visuals.Transform, "sand");

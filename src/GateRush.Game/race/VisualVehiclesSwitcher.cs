@@ -1,4 +1,3 @@
-using System.Numerics;
 using GateRush.Engine;
 
 namespace GateRush.Game;
@@ -18,6 +17,9 @@ public class VisualVehiclesSwitcher : Component
     public ParticleEffect? waterFX;
     public ParticleEffect? mudFX;
     public ParticleEffect? sandFX;
+
+    /// <summary>The animation state a model plays when it is shown (it grows in behind the puff); none when empty.</summary>
+    public string appearState = "";
 
     public AnimationController[] vehiclesAnimators = Array.Empty<AnimationController>();
     public Player? myPlayer;
@@ -50,11 +52,7 @@ public class VisualVehiclesSwitcher : Component
         if (shown is not null)
         {
             shown.SetActive(true);
-            // The puff hides the swap; the new model grows in with a little overshoot.
-            var scale = shown.Transform.LocalScale;
-            Tweens.Kill(shown.Transform);
-            shown.Transform.LocalScale = scale * 0.6f;
-            Tweens.Scale(shown.Transform, scale, 0.3f).SetEase(Ease.OutBack);
+            if (appearState.Length > 0) shown.GetComponent<AnimationController>()?.Play(appearState);
         }
         if (isIA) myIAPlayer?.VehicleSwitched(wrong, newY);
         else myPlayer?.VehicleSwitched(wrong, newY);
