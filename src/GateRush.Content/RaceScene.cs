@@ -138,6 +138,8 @@ public static class RaceScene
         identity.sprites = RaceLooks.AvatarSprites.ToArray<Sprite?>();
         var follower = tag.AddComponent<NameTagFollower>();
         follower.canvas = canvas;
+        // The opponent's tag floats higher, so the two stack instead of covering each other when the racers are close.
+        follower.offset = new Vector3(0f, opponent ? 4.6f : 3.2f, 0f);
         return follower;
     }
 
