@@ -21,9 +21,6 @@ public sealed class RaceFrameBench : IBenchmark
         var input = new ScriptedInput();
         Input.Source = input;
         GameStateLog.Write = static _ => { };
-        Scene.Load(RaceScene.Definition(bank));
-        EngineLoop.Run(60, 1f / 60f);
-        input.Press(new Vector2(270f, 700f));
         var frame = 0;
         void Step()
         {
@@ -31,6 +28,18 @@ public sealed class RaceFrameBench : IBenchmark
             input.MoveTo(new Vector2(270f + 120f * MathF.Sin(frame++ * (MathF.Tau / 240f)), 700f));
             EngineLoop.Step(1f / 60f);
         }
+        void NewRace()
+        {
+            input.Release();
+            Scene.Load(RaceScene.Definition(bank));
+            EngineLoop.Run(60, 1f / 60f);
+            input.Press(new Vector2(270f, 700f));
+        }
+        // A whole race first, so the runtime has compiled the hot paths with their profile before anything is measured
+        // (a short warm-up measured a mix of slow and fast frames that varied sevenfold between runs).
+        NewRace();
+        for (var i = 0; i < 2400; i++) Step();
+        NewRace();
         // 25 s of racing in all: the warm-up passes the first gate row, the measured frames the rest of the race.
         var r = Measure.Frames(Step, warmup: 300, frames: 1200);
         Measure.Print("racing frame, first level, 60 fps, headless", r);
