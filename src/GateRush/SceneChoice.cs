@@ -5,7 +5,7 @@ using GateRush.Game;
 namespace GateRush;
 
 /// <summary>
-/// What the program plays: the race (the default), the level view or the engine showcase, chosen with <c>--scene NAME</c> (see ProgramOptions); the
+/// What the program plays: the race (the default), the level view, the engine showcase or the race's looks gallery, chosen with <c>--scene NAME</c> (see ProgramOptions); the
 /// level view reads the shipped level files, or those of <c>--levels FOLDER</c> (to try out levels being written).
 /// </summary>
 internal sealed class SceneChoice

@@ -26,14 +26,40 @@ internal readonly struct ModelPen(ModelBatch batch, Matrix4x4 frame)
         Add(Mesh.Box, position + new Vector3(0f, size.Y / 2f + cap / 2f - 0.01f, 0f), new Vector3(size.X - inset, cap, size.Z - inset), RacePalette.Lighter(color));
     }
 
-    /// <summary>A wheel turning about x: tyre, rim, and a hub cap on the outer side.</summary>
+    /// <summary>A flat round face of this diameter, facing local +y before <paramref name="euler"/> turns it: a quarter of a cylinder's vertices.</summary>
+    public void Disc(Vector3 position, float diameter, Color color, Vector3 euler) =>
+        Batch.Add(DiscGeometry, Local(position, new Vector3(diameter, 1f, diameter), euler) * frame, color);
+
+    /// <summary>A wheel turning about x: tyre, and on the outer side a rim and a hub cap.</summary>
     public void Wheel(Vector3 position, float diameter, float width, Color hub, bool leftSide)
     {
         var side = leftSide ? -1f : 1f;
-        var axle = new Vector3(0f, 0f, 90f);
-        Add(Mesh.Cylinder, position, new Vector3(diameter, width, diameter), RacePalette.Tyre, axle);
-        Add(Mesh.Cylinder, position + new Vector3(side * width * 0.08f, 0f, 0f), new Vector3(diameter * 0.62f, width * 0.9f, diameter * 0.62f), RacePalette.Rim, axle);
-        Add(Mesh.Cylinder, position + new Vector3(side * width * 0.45f, 0f, 0f), new Vector3(diameter * 0.3f, width * 0.15f, diameter * 0.3f), hub, axle);
+        var outward = new Vector3(0f, 0f, leftSide ? 90f : -90f);
+        Add(Mesh.Cylinder, position, new Vector3(diameter, width, diameter), RacePalette.Tyre, new Vector3(0f, 0f, 90f));
+        Disc(position + new Vector3(side * (width / 2f + 0.01f), 0f, 0f), diameter * 0.62f, RacePalette.Rim, outward);
+        Disc(position + new Vector3(side * (width / 2f + 0.03f), 0f, 0f), diameter * 0.3f, hub, outward);
+    }
+
+    private static readonly Geometry DiscGeometry = MakeDisc(12);
+
+    private static Geometry MakeDisc(int sides)
+    {
+        var positions = new Vector3[sides + 1];
+        var normals = new Vector3[sides + 1];
+        var uvs = new Vector2[sides + 1];
+        var indices = new int[sides * 3];
+        normals[0] = Vector3.UnitY;
+        for (var i = 0; i < sides; i++)
+        {
+            var a = 2f * MathF.PI * i / sides;
+            positions[1 + i] = new Vector3(MathF.Cos(a) * 0.5f, 0f, MathF.Sin(a) * 0.5f);
+            normals[1 + i] = Vector3.UnitY;
+            // Counter-clockwise seen from above, so the face points up.
+            indices[i * 3] = 0;
+            indices[i * 3 + 1] = 1 + (i + 1) % sides;
+            indices[i * 3 + 2] = 1 + i;
+        }
+        return new Geometry(positions, normals, uvs, indices);
     }
 
     private static Matrix4x4 Local(Vector3 position, Vector3 scale, Vector3? euler) =>

@@ -99,11 +99,13 @@ public static class RaceLooks
 
     /// <summary>
     /// What a racer throws up behind it while playing: "water" spray, "mud" splatter, "sand" dust; any other name gets
-    /// the dust, since a silent effect would hide a typo.
+    /// the dust and a warning, so a misspelt terrain shows up in the log rather than as a racer with no effect.
     /// </summary>
     public static ParticleEffect TerrainEffect(Transform parent, string terrain)
     {
-        var kind = terrain.Trim().ToLowerInvariant();
+        var kind = (terrain ?? "").Trim().ToLowerInvariant();
+        if (kind is not ("water" or "mud" or "sand"))
+            Log.Warning($"No terrain effect is named '{terrain}'; the sand dust stands in. Use \"water\", \"mud\" or \"sand\".");
         var o = new SceneObject($"{kind} effect", parent);
         o.Transform.LocalPosition = new Vector3(0f, 0.3f, -1.6f);
         // Up and back out of the racer's tail; particles stay where they fell, so they trail behind.

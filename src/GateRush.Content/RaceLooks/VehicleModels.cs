@@ -131,8 +131,8 @@ internal static class VehicleModels
         foreach (var (x, y) in new[] { (-0.6f, 1.42f), (0f, 1.42f), (0.6f, 1.42f), (-0.3f, 1.94f), (0.3f, 1.94f), (0f, 2.44f) })
         {
             p.Add(Mesh.Cylinder, new Vector3(x, y, -1f), new Vector3(0.56f, 3.5f, 0.56f), RacePalette.Log, new Vector3(90f, 0f, 0f));
-            foreach (var z in new[] { 0.76f, -2.76f })
-                p.Add(Mesh.Cylinder, new Vector3(x, y, z), new Vector3(0.42f, 0.04f, 0.42f), RacePalette.LogEnd, new Vector3(90f, 0f, 0f));
+            p.Disc(new Vector3(x, y, 0.76f), 0.42f, RacePalette.LogEnd, new Vector3(90f, 0f, 0f));
+            p.Disc(new Vector3(x, y, -2.76f), 0.42f, RacePalette.LogEnd, new Vector3(-90f, 0f, 0f));
         }
         foreach (var x in new[] { -0.75f, 0.75f })
             p.Add(Mesh.Box, new Vector3(x, 1.1f, -2.72f), new Vector3(0.3f, 0.16f, 0.05f), RacePalette.Tail);

@@ -56,6 +56,44 @@ public sealed class RaceLooksTests : GameTest
         Assert.True(Length(boat) > Length(wood) + 0.5f);
     }
 
+    [Theory]
+    [InlineData(vehicleTypeEnum.MTRUCK)]
+    [InlineData(vehicleTypeEnum.BOAT)]
+    [InlineData(vehicleTypeEnum.WOODTRUCK)]
+    public void Every_face_of_a_baked_vehicle_is_wound_the_way_its_normal_points(vehicleTypeEnum type)
+    {
+        // A face wound against its normal is culled: a wheel's hub or a log's end would vanish from view.
+        var mesh = RaceLooks.Vehicle(new SceneObject("Racer").Transform, type, false).Transform.Find("Model")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh;
+
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var (a, b, c) = (mesh.Indices[i], mesh.Indices[i + 1], mesh.Indices[i + 2]);
+            var facing = Vector3.Cross(mesh.Vertices[b] - mesh.Vertices[a], mesh.Vertices[c] - mesh.Vertices[a]);
+            if (facing.LengthSquared() < 1e-10f) continue;
+            var normal = mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c];
+            Assert.True(Vector3.Dot(facing, normal) > 0f, $"triangle {i / 3} at {mesh.Vertices[a]} faces against its normal");
+        }
+    }
+
+    [Fact]
+    public void The_monster_trucks_rims_and_hubs_face_out_of_the_wheels()
+    {
+        var mesh = RaceLooks.Vehicle(new SceneObject("Racer").Transform, vehicleTypeEnum.MTRUCK, false).Transform.Find("Model")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh;
+        var outerFaces = 0;
+
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var a = mesh.Indices[i];
+            var x = (mesh.Vertices[a].X + mesh.Vertices[mesh.Indices[i + 1]].X + mesh.Vertices[mesh.Indices[i + 2]].X) / 3f;
+            var n = mesh.Normals[a];
+            // Beyond the tyres' outer sides only the tyre caps, rims and hubs remain; every flat one must look outward.
+            if (MathF.Abs(x) < 1.43f || MathF.Abs(n.X) < 0.9f) continue;
+            outerFaces++;
+            Assert.True(n.X * x > 0f, $"a face at x {x} looks into the wheel");
+        }
+        Assert.True(outerFaces >= 4 * 12 * 3, $"only {outerFaces} faces on the wheels' outer sides");
+    }
+
     [Fact]
     public void The_player_and_the_opponent_get_different_meshes_and_each_kind_is_shared()
     {
