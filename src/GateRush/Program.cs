@@ -21,6 +21,12 @@ if (options.ShowVersion)
     return 0;
 }
 
+if (options.Seed is { } seed)
+{
+    // Both streams: the race's own (lanes, names, emoji) and the engine's (decoration variants, effects).
+    Rng.Seed(seed);
+    GateRush.Game.RaceRandom.Seed(seed);
+}
 var scene = SceneChoice.From(options.Scene, options.LevelsFolder);
 if (!scene.TryPrepare(out var noLevels))
 {

@@ -176,7 +176,7 @@ internal sealed unsafe class PlainLoop : IDisposable
         RL.Raylib.EndDrawing();
     }
 
-    private static (RL.Mesh, int) Upload(GeometryBatch batch)
+    internal static (RL.Mesh, int) Upload(GeometryBatch batch)
     {
         var m = new RL.Mesh { VertexCount = batch.VertexCount, TriangleCount = batch.IndexCount / 3 };
         m.AllocVertices();
@@ -193,14 +193,14 @@ internal sealed unsafe class PlainLoop : IDisposable
         return (m, batch.VertexCount);
     }
 
-    private static string Read(System.Reflection.Assembly assembly, string name)
+    internal static string Read(System.Reflection.Assembly assembly, string name)
     {
         using var stream = assembly.GetManifestResourceStream("GateRush.Shaders." + name) ?? throw new InvalidOperationException("No shader " + name);
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
 
-    private static RL.Color Rl(Color c)
+    internal static RL.Color Rl(Color c)
     {
         var (r, g, b, a) = c.ToBytes();
         return new RL.Color(r, g, b, a);

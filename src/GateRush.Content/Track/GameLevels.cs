@@ -52,6 +52,9 @@ public static class GameLevels
             var l = root.AddComponent<Level>();
             l.endpoint = new SceneObject("Endpoint", root.Transform);
             l.mapTemplates = new List<Template>(pieces);
+            // Every load is a fresh race: the racers belong to the level, and the finish plateau takes them in.
+            RacerTemplates.AddPlayer(root.Transform);
+            RacerTemplates.AddOpponent(root.Transform);
         });
     }
 }

@@ -108,9 +108,7 @@ internal static class GateLooks
         for (var i = 0; i < 10; i++)
             arch.Add(Mesh.Box, new Vector3(-4.05f + i * 0.9f, 5.3f, 0f), new Vector3(0.9f, 0.9f, 0.2f), i % 2 == 0 ? Palette.Ink : Palette.Board);
 
-        // The plateaus are objects of their own: the race parents the racers to them and raises them.
-        Plateau(piece, "WinPlateau", new Vector3(-2.4f, 0f, lineZ + 14f), 0.6f, Palette.Gold);
-        Plateau(piece, "LosePlateau", new Vector3(2.4f, 0f, lineZ + 14f), 0.4f, Palette.Silver);
+        // The plateaus, the finish trigger and the plateau's logic are the race's (RaceTrack.Finish).
         var flag = meshes.At(new Vector3(0f, 0f, lineZ + 14f));
         foreach (var x in new[] { -6f, 6f })
         {
@@ -125,14 +123,5 @@ internal static class GateLooks
             for (var i = 0; i < 8; i++)
                 meshes.Add(Mesh.Box, new Vector3(-3.5f + i, 0.015f, z + row - 0.5f), new Vector3(1f, 0.03f, 1f),
                     (i + row) % 2 == 0 ? dark : Palette.Board);
-    }
-
-    private static void Plateau(SceneObject piece, string name, Vector3 at, float height, Color color)
-    {
-        var plateau = new SceneObject(name, piece.Transform);
-        plateau.Transform.LocalPosition = at;
-        var batch = new ShapeBatch();
-        Pen.For(batch).Add(Mesh.Cylinder, new Vector3(0f, height / 2f, 0f), new Vector3(4.2f, height, 4.2f), color);
-        batch.Emit(plateau, "Top");
     }
 }

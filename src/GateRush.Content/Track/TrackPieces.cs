@@ -12,6 +12,7 @@ public static class TrackPieces
 {
     private const float Half = GateLooks.RoadHalfWidth;
     private const float VergeWidth = 40f;
+    private const float FinishLineZ = 4f;
 
     public static Template For(PieceDescription piece, int index) =>
         new($"{LevelFiles.Spelling(piece.Kind)} {index}", root => Build(root, piece));
@@ -45,9 +46,11 @@ public static class TrackPieces
                 break;
             case PieceKind.Gates:
                 GateLooks.Row(meshesObject, piece.Gates, length / 2f);
+                RaceTrack.GateTriggers(root, meshesObject, piece.Gates, length / 2f);
                 break;
             case PieceKind.Finish:
-                GateLooks.Finish(root, meshes, 4f);
+                GateLooks.Finish(root, meshes, FinishLineZ);
+                RaceTrack.Finish(root, FinishLineZ, FinishLineZ + 14f);
                 Kerbs(meshes, length);
                 break;
         }

@@ -14,6 +14,6 @@ public sealed class RandomChild : Component
     {
         if (variations.Length == 0) return;
         foreach (var v in variations) v.SetActive(false);
-        variations[Rng.Range(0, variations.Length)].SetActive(true);
+        variations[RaceRandom.Range(0, variations.Length)].SetActive(true);
     }
 }

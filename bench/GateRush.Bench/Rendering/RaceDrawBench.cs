@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using GateRush.Content;
+using GateRush.Engine;
+using GateRush.Engine.Raylib;
+using GateRush.Game;
+
+namespace GateRush.Bench.Rendering;
+
+/// <summary>
+/// The race scene drawn in the window at 540x960, uncapped, during a race on the first level, beside the naive loop
+/// drawing the same meshes (one call each) in the same run: medians, 99th percentiles, calls and vertices.
+/// </summary>
+public sealed class RaceDrawBench : IBenchmark
+{
+    public string Name => "race-draw";
+
+    private const int Rounds = 6, PerRound = 150;
+
+    public void Run()
+    {
+        if (DisplayCheck.WhyNoWindow() is { } why)
+        {
+            Console.WriteLine(why);
+            return;
+        }
+        EngineReset.ResetAll();
+        Log.WriteToConsole = false;
+        GameStateLog.Write = static _ => { };
+        var bank = GameLevels.Load(GameLevels.ShippedFolder, out _) ?? throw new InvalidOperationException("No shipped level.");
+        using var window = GameWindow.Open(new WindowOptions { Uncapped = true, PauseWhenInactive = false });
+        Scene.Load(RaceScene.Definition(bank));
+        for (var i = 0; i < 60; i++) window.StepFrame();
+        StateTransitionManager.Instance.SetState(States.InGame);
+        for (var i = 0; i < 120; i++) window.StepFrame();
+        using var naive = new RaceNaiveLoop();
+        var engine = new long[Rounds * PerRound];
+        var plain = new long[Rounds * PerRound];
+        long engineBytes = 0, naiveBytes = 0, calls = 0, vertices = 0, naiveCalls = 0, naiveVertices = 0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            GC.Collect();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < PerRound; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                window.StepFrame();
+                engine[round * PerRound + i] = Stopwatch.GetTimestamp() - t0;
+                calls += RenderStats.SceneDrawCalls;
+                vertices += RenderStats.SceneVertices;
+            }
+            engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            naive.Snapshot();
+            GC.Collect();
+            naiveBytes += naive.Measure(plain, round * PerRound, PerRound);
+            naiveCalls += naive.SceneDrawCalls;
+            naiveVertices += naive.SceneVertices;
+        }
+        var n = Rounds * PerRound;
+        Print("engine", engine, calls / (double)n, vertices / (double)n, engineBytes / (double)n);
+        Print("naive", plain, naiveCalls / (double)Rounds, naiveVertices / (double)Rounds, naiveBytes / (double)n);
+        Console.WriteLine($"   with the UI {RenderStats.DrawCalls} calls, {RenderStats.Vertices} vertices; player z {Player.InstanceIfAny?.Transform.Position.Z:F0}; goal: engine median 4.2 ms or less, p99 6.7 ms or less");
+        GameStateLog.Write = Console.WriteLine;
+        Scene.Load(new SceneDefinition("Empty", () => { }));
+        window.StepFrame();
+    }
+
+    private static void Print(string label, long[] ticks, double calls, double vertices, double bytes)
+    {
+        var sorted = (long[])ticks.Clone();
+        Array.Sort(sorted);
+        double Ms(long t) => Measure.ToMicroseconds(t) / 1000;
+        Console.WriteLine($"{label,-6} median {Ms(sorted[sorted.Length / 2]):F3} ms, p99 {Ms(sorted[sorted.Length * 99 / 100]):F3} ms; " +
+                          $"3D {calls:F0} draw calls, {vertices:F0} vertices per frame; {bytes:F1} bytes allocated/frame");
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using GateRush.Engine;
+using GateRush.Game;
+
+namespace GateRush.Content;
+
+/// <summary>
+/// What a piece needs for the race besides its looks: a trigger per gate and, at the finish, the finish trigger and the
+/// plateau. They sit outside the piece's meshes, so a racer meets them while the piece is hidden from the camera.
+/// </summary>
+internal static class RaceTrack
+{
+    public static void GateTriggers(SceneObject piece, SceneObject meshes, IReadOnlyList<GateDescription> gates, float z)
+    {
+        var width = GateLooks.RoadHalfWidth * 2f / gates.Count;
+        for (var i = 0; i < gates.Count; i++)
+        {
+            var g = gates[i];
+            var obj = new SceneObject($"Gate trigger {i}", piece.Transform);
+            obj.Transform.LocalPosition = new Vector3(-GateLooks.RoadHalfWidth + width * (i + 0.5f), 1.5f, z);
+            var box = obj.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(width, 3f, 0.6f);
+            var gate = obj.AddComponent<Gate>();
+            gate.myGateData = GateKinds.For(g.Vehicle);
+            gate.wrongGate = g.Wrong;
+            gate.yAxisOffset = g.Height;
+            gate.isInWater = (g.Effects & TerrainEffects.Water) != 0;
+            gate.isInMud = (g.Effects & TerrainEffects.Mud) != 0;
+            gate.isInSand = (g.Effects & TerrainEffects.Sand) != 0;
+            // The look was drawn for this gate's verdict already; the gate keeps it shown.
+            var look = meshes.Transform.Find($"Gate {i} {(g.Wrong ? "wrong" : "right")} {g.Vehicle}")?.SceneObject;
+            if (g.Wrong) gate.redGate = look;
+            else gate.greenGate = look;
+        }
+    }
+
+    public static void Finish(SceneObject piece, float lineZ, float plateauZ)
+    {
+        var line = new SceneObject("Finish trigger", piece.Transform);
+        line.Transform.LocalPosition = new Vector3(0f, 1.5f, lineZ);
+        var box = line.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(GateLooks.RoadHalfWidth * 2f + 2f, 3f, 0.6f);
+        line.AddComponent<VictoryGate>();
+
+        var finish = new SceneObject("Finish plateau", piece.Transform);
+        finish.Transform.LocalPosition = new Vector3(0f, 0f, plateauZ);
+        var plateau = finish.AddComponent<EndingPlateau>();
+        plateau.winPoint = Point(piece, "WinPlateau", new Vector3(-2.4f, 0f, plateauZ), winner: true);
+        plateau.loosePoint = Point(piece, "LosePlateau", new Vector3(2.4f, 0f, plateauZ), winner: false);
+        plateau.plateauUpSpeed = 2f;
+        plateau.plateauUpAxisWin = 2.4f;
+        plateau.plateauUpAxisFail = 1f;
+    }
+
+    /// <summary>The point a racer is slid onto; its top is the point's height, and the whole plateau rises with it.</summary>
+    private static SceneObject Point(SceneObject piece, string name, Vector3 at, bool winner)
+    {
+        var point = new SceneObject(name, piece.Transform);
+        point.Transform.LocalPosition = at;
+        RaceLooks.Plateau(point.Transform, winner);
+        return point;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using GateRush.Engine;
+using GateRush.Game;
+
+namespace GateRush.Content;
+
+/// <summary>The two racers each level adds at its start: the player's ("Player") and the opponent's ("IA").</summary>
+public static class RacerTemplates
+{
+    public static Player AddPlayer(Transform level)
+    {
+        var obj = Racer(level, Gate.PlayerTag, "Player racer", RaceTuning.PlayerStartLane, opponent: false, out var puff);
+        var p = obj.AddComponent<Player>();
+        p.poufFX = puff;
+        p.baseSpeed = RaceTuning.PlayerBaseSpeed;
+        p.zAxisLimit = RaceTuning.LaneHalfWidth;
+        p.axisDrag = RaceTuning.AxisDrag;
+        p.FOV_Min = RaceTuning.FovMin;
+        p.FOV_Max = RaceTuning.FovMax;
+        p.startCurrentPosLerpValue = RaceTuning.PlayerStartLane;
+        return p;
+    }
+
+    public static IAPlayer AddOpponent(Transform level)
+    {
+        var obj = Racer(level, Gate.OpponentTag, "Opponent racer", RaceTuning.OpponentStartLane, opponent: true, out var puff);
+        var ia = obj.AddComponent<IAPlayer>();
+        ia.poufFX = puff;
+        ia.baseSpeed = RaceTuning.OpponentBaseSpeed;
+        ia.zAxisLimit = RaceTuning.LaneHalfWidth;
+        ia.startCurrentPosLerpValue = RaceTuning.OpponentStartLane;
+        return ia;
+    }
+
+    private static SceneObject Racer(Transform level, string tag, string name, float lane, bool opponent, out ParticleEffect puff)
+    {
+        var obj = new SceneObject(name, level) { Tag = tag };
+        obj.Transform.LocalPosition = new Vector3(RaceMotion.LaneX(lane, RaceTuning.LaneHalfWidth), 0f, RaceTuning.StartZ);
+        // Narrow, so a racer between two gates meets one of them, not both.
+        var box = obj.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 0.8f, 0f);
+        box.Size = new Vector3(0.6f, 1.6f, 2f);
+        obj.AddComponent<RigidBody>().IsKinematic = true;
+
+        var visuals = new SceneObject("Visuals", obj.Transform);
+        var switcher = visuals.AddComponent<VisualVehiclesSwitcher>();
+        switcher.MtruckGO = RaceLooks.Vehicle(visuals.Transform, vehicleTypeEnum.MTRUCK, opponent);
+        switcher.BoatGO = RaceLooks.Vehicle(visuals.Transform, vehicleTypeEnum.BOAT, opponent);
+        switcher.woodTruckGO = RaceLooks.Vehicle(visuals.Transform, vehicleTypeEnum.WOODTRUCK, opponent);
+        switcher.BoatGO.SetActive(false);
+        switcher.woodTruckGO.SetActive(false);
+        switcher.appearState = RaceLooks.AppearState;
+        switcher.waterFX = RaceLooks.TerrainEffect(visuals.Transform, "water");
+        switcher.mudFX = RaceLooks.TerrainEffect(visuals.Transform, "mud");
+        switcher.sandFX = RaceLooks.TerrainEffect(visuals.Transform, "sand");
+        RaceLooks.BlobShadow(obj.Transform);
+        puff = RaceLooks.SwitchPuff(obj.Transform);
+        return obj;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using GateRush.Engine;
+
+namespace GateRush.Game;
+
+/// <summary>Hovers the crown over whichever racer leads; a tie on z goes to the opponent.</summary>
+public class CrownFollower : Component
+{
+    public SceneObject? PlayerGO;
+    public SceneObject? iaGO;
+    public SceneObject? crownGO;
+
+    public bool isFollowing;
+    public Vector3 targetPos;
+
+    protected override void OnCreated() => crownGO?.SetActive(false);
+
+    public void StartFollowing()
+    {
+        crownGO?.SetActive(true);
+        isFollowing = true;
+    }
+
+    public void EndFollowing()
+    {
+        isFollowing = false;
+        crownGO?.SetActive(false);
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (!isFollowing || crownGO is null) return;
+        var crown = crownGO.Transform;
+        crown.Position = MathUtil.Lerp(crown.Position, targetPos, 30f * Time.DeltaTime);
+        if (Leader() is { } leader) targetPos = leader.Transform.Position + new Vector3(0f, 7f, 0f);
+    }
+
+    /// <summary>The player's racer when strictly ahead on z, otherwise the opponent.</summary>
+    public SceneObject? Leader()
+    {
+        if (!EngineObject.Exists(PlayerGO)) return EngineObject.Exists(iaGO) ? iaGO : null;
+        if (!EngineObject.Exists(iaGO)) return PlayerGO;
+        return PlayerGO!.Transform.Position.Z > iaGO!.Transform.Position.Z ? PlayerGO : iaGO;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using GateRush.Engine;
+
+namespace GateRush.Game;
+
+/// <summary>
+/// The player's racer: drives itself down the track, moves sideways with a horizontal drag (or the arrow keys and A/D
+/// on a desktop), takes the speed changes of gates, and widens the race camera's field of view with its speed.
+/// </summary>
+public class Player : Singleton<Player>
+{
+    // Datas
+    public PlayerRef? playerRef;
+
+    // References
+    public ParticleEffect? poufFX;
+    public CameraRig? ingameCamera;
+
+    // Settings
+    public float FOV_Min;
+    public float FOV_Max;
+    public float startCurrentPosLerpValue = 3f;
+    public float zAxisLimit = 3f;
+    public float baseSpeed = 3f;
+    public float axisDrag;
+
+    /// <summary>Lane units per second while a steering key is held; a desktop has no finger to drag.</summary>
+    public float keyLaneSpeed = 1.6f;
+
+    public VisualVehiclesSwitcher? myVehiclesSwitcher;
+    public float currentSpeed = 3f;
+    public float boostSpeedMultiplicatorFactor = 1f;
+    public int successSinceFail;
+    public float currentPosLerpValue;
+    public float yAxisOffset;
+    public bool canMove;
+    public Vector3 lastPosition;
+    public Vector3 deltaPosition;
+    public Vector3 currentPosition;
+
+    private static Player? s_live;
+
+    static Player() => StaticState.Register(static () => s_live = null);
+
+    /// <summary>The live racer, or none: for readers that must not create one as <c>Instance</c> would.</summary>
+    public static Player? InstanceIfAny => EngineObject.Exists(s_live) ? s_live : s_live = Scene.FindFirst<Player>();
+
+    protected override void OnCreated()
+    {
+        s_live = this;
+        myVehiclesSwitcher = SceneObject.GetComponentInChildren<VisualVehiclesSwitcher>(true);
+        myVehiclesSwitcher?.SetPlayer(this);
+        if (playerRef is not null) playerRef.player = this;
+        currentSpeed = baseSpeed;
+        currentPosLerpValue = startCurrentPosLerpValue;
+        var p = Transform.Position;
+        Transform.Position = new Vector3(RaceMotion.LaneX(startCurrentPosLerpValue, zAxisLimit), p.Y, p.Z);
+    }
+
+    public void StartGame()
+    {
+        canMove = true;
+        currentPosLerpValue = 0.4f;
+        // The press that starts the race is also the start of its first drag: start it where the finger is, so a
+        // racer that ticked before this call in the same frame does not jump by a stale position on the next frame.
+        lastPosition = currentPosition = Pointer();
+        deltaPosition = Vector3.Zero;
+    }
+
+    public void EndGame() => canMove = false;
+
+    protected override void OnFrameTick()
+    {
+        var dt = Time.DeltaTime;
+        boostSpeedMultiplicatorFactor = MathUtil.Lerp(boostSpeedMultiplicatorFactor, 1f, 3f * dt);
+        if (ingameCamera is not null && baseSpeed != 0f)
+        {
+            var t = boostSpeedMultiplicatorFactor * currentSpeed / baseSpeed;
+            var target = MathUtil.Lerp(FOV_Min, FOV_Max, t);
+            ingameCamera.FieldOfView = MathUtil.Lerp(ingameCamera.FieldOfView, target, 2f * dt);
+        }
+        if (!canMove) return;
+
+        if (Input.PointerWentDown)
+        {
+            deltaPosition = Vector3.Zero;
+            lastPosition = Pointer();
+        }
+        if (Input.PointerHeld)
+        {
+            var now = Pointer();
+            deltaPosition = now - lastPosition;
+            lastPosition = currentPosition = now;
+        }
+        if (Input.PointerWentUp) deltaPosition = Vector3.Zero;
+
+        var lane = currentPosLerpValue + (axisDrag != 0f ? deltaPosition.X / axisDrag : 0f) + KeySteer() * keyLaneSpeed * dt;
+        currentPosLerpValue = Math.Clamp(lane, -0.5f, 0.5f);
+        var x = RaceMotion.LaneX(currentPosLerpValue, zAxisLimit);
+        Transform.Position = RaceMotion.Step(Transform.Position, x, yAxisOffset, currentSpeed * boostSpeedMultiplicatorFactor, dt);
+    }
+
+    public void VehicleSwitched(bool isWrong, float yAxisNewOffset)
+    {
+        yAxisOffset = yAxisNewOffset;
+        if (isWrong)
+        {
+            Haptics.Light();
+            successSinceFail = 0;
+            currentSpeed = 0.8f * baseSpeed;
+            boostSpeedMultiplicatorFactor = 1f;
+        }
+        else
+        {
+            Haptics.Medium();
+            currentSpeed = baseSpeed;
+            successSinceFail++;
+            EmojiFeedback.Instance.Triggered(false, false);
+            boostSpeedMultiplicatorFactor = Math.Clamp(1f + 0.125f * successSinceFail, 1f, 1.5f);
+        }
+        poufFX?.Play();
+    }
+
+    private static Vector3 Pointer()
+    {
+        var p = Input.PointerPosition;
+        return new Vector3(p.X, p.Y, 0f);
+    }
+
+    private static float KeySteer()
+    {
+        var steer = 0f;
+        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) steer -= 1f;
+        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) steer += 1f;
+        return steer;
+    }
+}

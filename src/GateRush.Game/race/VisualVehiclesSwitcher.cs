@@ -1,0 +1,91 @@
+using GateRush.Engine;
+
+namespace GateRush.Game;
+
+/// <summary>
+/// Owns a racer's three vehicle models and terrain effects: a gate tells it the new vehicle and the verdict, it shows
+/// the model, passes the verdict to its racer and makes the vehicles wobble after a wrong gate.
+/// </summary>
+public class VisualVehiclesSwitcher : Component
+{
+    public const string CrazynessParameter = "crazyness";
+    public const float SwitchLock = 0.8f;
+
+    public SceneObject? MtruckGO;
+    public SceneObject? BoatGO;
+    public SceneObject? woodTruckGO;
+    public ParticleEffect? waterFX;
+    public ParticleEffect? mudFX;
+    public ParticleEffect? sandFX;
+
+    /// <summary>The animation state a model plays when it is shown (it grows in behind the puff); none when empty.</summary>
+    public string appearState = "";
+
+    public AnimationController[] vehiclesAnimators = Array.Empty<AnimationController>();
+    public Player? myPlayer;
+    public IAPlayer? myIAPlayer;
+    public bool isIA;
+    public bool canSwitch = true;
+
+    protected override void OnCreated() => vehiclesAnimators = SceneObject.GetComponentsInChildren<AnimationController>(true).ToArray();
+
+    public void SetPlayer(Player player)
+    {
+        myPlayer = player;
+        isIA = false;
+    }
+
+    public void SetIAPlayer(IAPlayer player)
+    {
+        myIAPlayer = player;
+        isIA = true;
+    }
+
+    public void SwitchVehicle(vehicleTypeEnum vehType, bool wrong, float newY)
+    {
+        if (!canSwitch) return;
+        canSwitch = false;
+        MtruckGO?.SetActive(false);
+        BoatGO?.SetActive(false);
+        woodTruckGO?.SetActive(false);
+        var shown = Model(vehType);
+        if (shown is not null)
+        {
+            shown.SetActive(true);
+            if (appearState.Length > 0) shown.GetComponent<AnimationController>()?.Play(appearState);
+        }
+        if (isIA) myIAPlayer?.VehicleSwitched(wrong, newY);
+        else myPlayer?.VehicleSwitched(wrong, newY);
+        var crazyness = wrong ? 1f : 0f;
+        for (var i = 0; i < vehiclesAnimators.Length; i++)
+            if (EngineObject.Exists(vehiclesAnimators[i])) vehiclesAnimators[i].SetFloat(CrazynessParameter, crazyness);
+        StartRoutine(ReseSwitch());
+    }
+
+    public IEnumerator<Wait> ReseSwitch()
+    {
+        yield return Wait.ForSeconds(SwitchLock);
+        canSwitch = true;
+    }
+
+    public void SetWaterFX(bool state) => Set(waterFX, state);
+
+    public void SetMudFX(bool state) => Set(mudFX, state);
+
+    public void SetSandFX(bool state) => Set(sandFX, state);
+
+    private SceneObject? Model(vehicleTypeEnum type) => type switch
+    {
+        vehicleTypeEnum.MTRUCK => MtruckGO,
+        vehicleTypeEnum.BOAT => BoatGO,
+        vehicleTypeEnum.WOODTRUCK => woodTruckGO,
+        _ => null,
+    };
+
+    private static void Set(ParticleEffect? effect, bool state)
+    {
+        if (effect is null) return;
+        if (state) effect.Play();
+        else effect.Stop();
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using GateRush.Content;
+using GateRush.Engine;
+
+namespace GateRush.Game.Tests.Race;
+
+/// <summary>
+/// Plays one race of the real race scene headless: presses to start, then drags toward the right (or a wrong) gate of
+/// each row ahead, as a player's finger would, until the game reaches Win or Fail.
+/// </summary>
+internal sealed class RaceDriver
+{
+    /// <summary>How fast the scripted finger may move the lane, in lane widths per second.</summary>
+    private const float FingerLaneSpeed = 2.5f;
+
+    private readonly ScriptedInput _input = new();
+    private readonly float _dt;
+    private readonly bool _takeRight;
+    private readonly List<(float Z, List<Gate> Gates)> _rows = new();
+    private Player _player = null!;
+    private float _fingerX = 270f;
+
+    public float RaceSeconds { get; private set; }
+    public string? Outcome { get; private set; }
+    public int RightGates { get; private set; }
+    public int WrongGates { get; private set; }
+
+    private RaceDriver(float dt, bool takeRight)
+    {
+        _dt = dt;
+        _takeRight = takeRight;
+    }
+
+    public static RaceDriver Play(LevelsBank bank, int slot, int seed, float dt, bool takeRight)
+    {
+        var driver = new RaceDriver(dt, takeRight);
+        driver.Run(bank, slot, seed);
+        return driver;
+    }
+
+    public static string? CurrentState() =>
+        (StateTransitionManager.Instance.stateMachineManager?.Runner?.CurrentState as State)?.Name;
+
+    private void Run(LevelsBank bank, int slot, int seed)
+    {
+        Input.Source = _input;
+        RaceRandom.Seed(seed);
+        Rng.Seed(seed);
+        Prefs.SetInt(LevelsBank.CurrentLevelKey, slot);
+        Scene.Load(RaceScene.Definition(bank));
+        EngineLoop.Run(1, _dt);
+        Step(0.7f); // past the menu's press delay
+        _player = Scene.FindFirst<RaceBinder>()!.player!;
+        var level = LevelLoader.Instance.lastLevelData!.levelInstance!;
+        foreach (var gate in level.SceneObject.GetComponentsInChildren<Gate>(true))
+        {
+            var z = gate.Transform.Position.Z;
+            var row = _rows.FindIndex(r => MathF.Abs(r.Z - z) < 0.5f);
+            if (row < 0) _rows.Add((z, new List<Gate> { gate }));
+            else _rows[row].Gates.Add(gate);
+        }
+        _rows.Sort((a, b) => a.Z.CompareTo(b.Z));
+
+        _input.Press(new Vector2(_fingerX, 700f));
+        EngineLoop.Run(1, _dt);
+        if (CurrentState() != "InGame") throw new InvalidOperationException("The press did not start the race: " + CurrentState());
+        var lastSuccess = 0;
+        var lastSpeed = _player.currentSpeed;
+        for (var t = 0f; t < 120f; t += _dt)
+        {
+            if (_player.canMove)
+            {
+                RaceSeconds += _dt;
+                Steer();
+            }
+            EngineLoop.Run(1, _dt);
+            if (_player.successSinceFail > lastSuccess) RightGates++;
+            else if (_player.successSinceFail < lastSuccess || (_player.currentSpeed < lastSpeed)) WrongGates++;
+            lastSuccess = _player.successSinceFail;
+            lastSpeed = _player.currentSpeed;
+            var state = CurrentState();
+            if (state is "Win" or "Fail")
+            {
+                Outcome = state;
+                return;
+            }
+        }
+    }
+
+    private void Step(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += _dt) EngineLoop.Run(1, _dt);
+    }
+
+    private void Steer()
+    {
+        var z = _player.Transform.Position.Z;
+        var row = _rows.FindIndex(r => r.Z > z - 0.3f);
+        if (row < 0) return;
+        var x = _player.Transform.Position.X;
+        Gate? pick = null;
+        foreach (var g in _rows[row].Gates)
+        {
+            if (g.wrongGate == _takeRight) continue;
+            if (pick is null || MathF.Abs(g.Transform.Position.X - x) < MathF.Abs(pick.Transform.Position.X - x)) pick = g;
+        }
+        if (pick is null) return;
+        var targetLane = Math.Clamp(pick.Transform.Position.X / (2f * _player.zAxisLimit), -0.45f, 0.45f);
+        var deltaLane = Math.Clamp(targetLane - _player.currentPosLerpValue, -FingerLaneSpeed * _dt, FingerLaneSpeed * _dt);
+        _fingerX += deltaLane * _player.axisDrag;
+        _input.MoveTo(new Vector2(_fingerX, 700f));
+    }
+}

@@ -1,0 +1,79 @@
+using GateRush.Content;
+using GateRush.Engine;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace GateRush.Game.Tests.Race;
+
+/// <summary>Whole races of the real race scene on the shipped levels, steered by scripted drags.</summary>
+public sealed class WholeRaceTests : GameTest
+{
+    private readonly ITestOutputHelper _output;
+
+    public WholeRaceTests(ITestOutputHelper output) => _output = output;
+
+    private static LevelsBank Bank() => GameLevels.Load(GameLevels.ShippedFolder, out _)!;
+
+    [Theory]
+    [InlineData(30, true, "Win")]
+    [InlineData(144, true, "Win")]
+    [InlineData(30, false, "Fail")]
+    [InlineData(144, false, "Fail")]
+    public void Right_gates_win_and_wrong_gates_lose_on_the_first_level(int fps, bool right, string expected)
+    {
+        var lines = new List<string>();
+        GameStateLog.Write = lines.Add;
+        try
+        {
+            var race = RaceDriver.Play(Bank(), slot: 0, seed: 7, dt: 1f / fps, takeRight: right);
+            Assert.Equal(expected, race.Outcome);
+            Assert.Equal(new[] { "state: Menu -> InGame", "state: InGame -> " + expected }, lines);
+            Assert.InRange(race.RaceSeconds, 25f, 45f);
+            if (right) Assert.Equal(0, race.WrongGates);
+            else Assert.Equal(0, race.RightGates);
+        }
+        finally
+        {
+            GameStateLog.Write = Console.WriteLine;
+        }
+    }
+
+    [Fact]
+    public void A_seeded_race_plays_the_same_again()
+    {
+        var a = RaceDriver.Play(Bank(), slot: 1, seed: 42, dt: 1f / 60f, takeRight: false);
+        var opponentA = Scene.FindFirst<IAPlayer>()!.Transform.Position;
+        EngineReset.ResetAll(PrefsFolder);
+        Faults.Rethrow = true;
+        var b = RaceDriver.Play(Bank(), slot: 1, seed: 42, dt: 1f / 60f, takeRight: false);
+        var opponentB = Scene.FindFirst<IAPlayer>()!.Transform.Position;
+        Assert.Equal(a.RaceSeconds, b.RaceSeconds);
+        Assert.Equal(opponentA, opponentB);
+    }
+
+    public static TheoryData<int> Slots() => new(Enumerable.Range(0, Bank().GetTotalLevelsCountNoLooped()));
+
+    /// <summary>Over 100 seeded races a player on every right gate wins at least 95 of them, one on every wrong gate loses as many.</summary>
+    [Theory]
+    [MemberData(nameof(Slots))]
+    public void Over_a_hundred_seeded_races_the_right_gates_win_and_the_wrong_ones_lose(int slot)
+    {
+        var bank = Bank();
+        int wins = 0, fails = 0;
+        var times = new List<float>();
+        for (var seed = 1; seed <= 100; seed++)
+        {
+            var right = RaceDriver.Play(bank, slot, seed, 1f / 30f, takeRight: true);
+            if (right.Outcome == "Win") wins++;
+            times.Add(right.RaceSeconds);
+            var wrong = RaceDriver.Play(bank, slot, seed, 1f / 30f, takeRight: false);
+            if (wrong.Outcome == "Fail") fails++;
+            times.Add(wrong.RaceSeconds);
+        }
+        _output.WriteLine($"slot {slot} ({bank.GetSubLevel(slot).Name}): right wins {wins}, wrong loses {fails}, race {times.Min():0.0} to {times.Max():0.0} s");
+        Assert.True(wins >= 95, $"a player on every right gate won {wins} of 100");
+        Assert.True(fails >= 95, $"a player on every wrong gate lost {fails} of 100");
+        Assert.InRange(times.Min(), 25f, 45f);
+        Assert.InRange(times.Max(), 25f, 45f);
+    }
+}
