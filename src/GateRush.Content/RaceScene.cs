@@ -160,8 +160,9 @@ public static class RaceScene
     {
         var panel = new SceneObject("Result", hud.Transform);
         var rect = panel.AddComponent<UIRect>();
-        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.74f);
-        rect.SizeDelta = new Vector2(640f, 260f);
+        // Between the progress bar and the name tags over the plateaus, so no text covers another.
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.845f);
+        rect.SizeDelta = new Vector2(640f, 230f);
         panel.AddComponent<Image>().Color = new Color(0.05f, 0.1f, 0.2f, 0.6f);
         var word = Label(panel, "Word", "", new Vector2(0.5f, 0.5f), 150f);
         var result = hud.AddComponent<RaceResultText>();
