@@ -31,12 +31,7 @@ internal sealed class ChunkMeshes : IDisposable
             Mins.Add(min);
             Maxs.Add(max);
         }
-        if (!Meshes[Used].Update(batch))
-        {
-            Meshes[Used].Dispose();
-            Meshes[Used] = GpuMesh.Dynamic(Room(batch.VertexCount), Room(batch.IndexCount));
-            Meshes[Used].Update(batch);
-        }
+        Meshes[Used].Refill(batch);
         Mins[Used] = min;
         Maxs[Used] = max;
         Used++;

@@ -151,7 +151,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
             var model = r.Transform.LocalToWorld;
             var scale = ScaleOf(model);
-            var geometry = MeshHandle.For(r.Mesh).Pick(scale);
+            var geometry = MeshHandle.Pick(r.Mesh, scale);
             if (!Visible(geometry, model, scale)) continue;
             var material = r.Material;
             // A mirroring scale turns the triangles inside out; only the CPU batch rewinds them.
@@ -262,7 +262,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             for (var i = 0; i < members.Count; i++)
             {
                 var r = members[i];
-                var g = MeshHandle.For(r.Mesh).Pick(r.Transform.LossyScale);
+                var g = MeshHandle.Pick(r.Mesh, r.Transform.LossyScale);
                 if (g.VertexCount > GeometryBatch.MaxVertices)
                 {
                     Log.Error($"Mesh '{r.Mesh.Name}' has {g.VertexCount} vertices, more than the {GeometryBatch.MaxVertices} one mesh may have; it is not drawn.");
