@@ -5,7 +5,7 @@ namespace GateRush.Engine.Raylib;
 
 /// <summary>
 /// Draws the 3D scene from the main camera. Static mesh renderers are merged, in chunks along the track, into a few
-/// meshes whenever the set of them changes; moving meshes are drawn instanced, one call per geometry and material, with
+/// meshes, each chunk again only when its members change; moving meshes are drawn instanced, one call per geometry and material, with
 /// only their matrices uploaded each frame; what the camera cannot see is skipped (chunks and instances by their bounds);
 /// particles become camera-facing squares in one more batch. On this renderer a draw call costs as much as hundreds of
 /// vertices, so the count of both is what a frame pays for.
