@@ -19,8 +19,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         IndexCapacity = indexCapacity;
     }
 
-    public int VertexCapacity { get; }
-    public int IndexCapacity { get; }
+    public int VertexCapacity { get; private set; }
+    public int IndexCapacity { get; private set; }
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
 
@@ -53,6 +53,23 @@ internal sealed unsafe class GpuMesh : IDisposable
         RL.Raylib.UpdateMeshBuffer(_mesh, 3, batch.Colors, 0);
         RL.Raylib.UpdateMeshBuffer(_mesh, 6, batch.Indices, 0);
         return true;
+    }
+
+    /// <summary>
+    /// Replaces the contents of a dynamic mesh, growing its buffers in place (at least doubling) when the batch does not
+    /// fit, so whoever holds the mesh keeps it and a few growths settle any mix of sizes.
+    /// </summary>
+    public void Refill(GeometryBatch batch)
+    {
+        if (Update(batch)) return;
+        var vertices = Math.Max(batch.VertexCount + batch.VertexCount / 4, VertexCapacity * 2);
+        var indices = Math.Max(batch.IndexCount + batch.IndexCount / 4, IndexCapacity * 2);
+        RL.Raylib.UnloadMesh(_mesh);
+        _mesh = Allocate(vertices, indices);
+        RL.Raylib.UploadMesh(ref _mesh, true);
+        VertexCapacity = vertices;
+        IndexCapacity = indices;
+        Update(batch);
     }
 
     /// <summary>Draws what the mesh holds; the model matrix is in the native convention.</summary>

@@ -25,6 +25,13 @@ internal sealed class MeshHandle
         return handle;
     }
 
+    /// <summary>
+    /// The geometry for a mesh at this world scale; only spheres need a handle, so the first sight of a level's own
+    /// meshes allocates nothing.
+    /// </summary>
+    public static Geometry Pick(Mesh mesh, System.Numerics.Vector3 scale) =>
+        mesh.Shape == MeshShape.Sphere ? For(mesh).Pick(scale) : PrimitiveGeometry.For(mesh);
+
     /// <summary>The geometry for a renderer of this world scale (small spheres get fewer triangles, big ones more).</summary>
     public Geometry Pick(System.Numerics.Vector3 scale)
     {

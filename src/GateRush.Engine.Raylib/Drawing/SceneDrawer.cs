@@ -1,12 +1,11 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using RL = Raylib_cs;
 
 namespace GateRush.Engine.Raylib;
 
 /// <summary>
 /// Draws the 3D scene from the main camera. Static mesh renderers are merged, in chunks along the track, into a few
-/// meshes whenever the set of them changes; moving meshes are drawn instanced, one call per geometry and material, with
+/// meshes, each chunk again only when its members change; moving meshes are drawn instanced, one call per geometry and material, with
 /// only their matrices uploaded each frame; what the camera cannot see is skipped (chunks and instances by their bounds);
 /// particles become camera-facing squares in one more batch. On this renderer a draw call costs as much as hundreds of
 /// vertices, so the count of both is what a frame pays for.
@@ -29,12 +28,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly int _lightDirectionLoc, _lightColorLoc, _ambientLoc, _litLoc;
     private readonly RL.Texture2D _particleTexture;
 
-    private readonly List<Bucket> _static = new();
+    private readonly StaticChunks _chunks = new(ChunkLength);
+    private readonly GeometryBatch _scratch = new(4096, 8192);
     private readonly List<Bucket> _dynamic = new();
-    private readonly List<MeshRenderer> _staticRenderers = new();
     private readonly List<ParticleEffect> _particles = new();
     private readonly Bucket _particleBucket;
-    private long _staticSignature = long.MinValue;
 
     public SceneDrawer()
     {
@@ -99,14 +97,17 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // The view mirrors z into GL's eye space, which turns every triangle's winding: cull the other side.
         RL.Rlgl.SetCullFace(0);
 
-        foreach (var b in _static)
+        var chunks = _chunks.Live;
+        for (var c = 0; c < chunks.Count; c++)
         {
-            for (var i = 0; i < b.Meshes.Count; i++)
-                if (_frustum.Intersects(b.Mins[i], b.Maxs[i])) DrawMesh(b.Meshes[i], b, Matrix4x4.Identity);
+            var chunk = chunks[c];
+            if (chunk.BackendHandle is not ChunkMeshes b) continue;
+            for (var i = 0; i < b.Used; i++)
+                if (_frustum.Intersects(b.Mins[i], b.Maxs[i])) DrawMesh(b.Meshes[i], chunk.Texture, chunk.Lit);
         }
         DrawInstances(view * projection, light);
         foreach (var b in _dynamic)
-            if (b.Gpu is not null) DrawMesh(b.Gpu, b, Matrix4x4.Identity);
+            if (b.Gpu is not null) DrawMesh(b.Gpu, b.Texture, b.Lit);
         DrawParticles(camera);
 
         RL.Rlgl.DrawRenderBatchActive();
@@ -137,8 +138,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         _particles.Clear();
         foreach (var b in _dynamic) b.Batch.Clear();
         foreach (var g in _groups) g.Clear();
-        long signature = 17;
-        var staticCount = 0;
+        _chunks.BeginFrame();
         var renderers = RenderRegistry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -146,14 +146,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
             if (!r.IsActiveAndEnabled) continue;
             if (r.IsStatic)
             {
-                staticCount++;
-                // A sum, so the list's order (which changes as others leave) does not matter.
-                signature += Mix(StaticKey(r));
+                _chunks.Add(r);
                 continue;
             }
             var model = r.Transform.LocalToWorld;
             var scale = ScaleOf(model);
-            var geometry = MeshHandle.For(r.Mesh).Pick(scale);
+            var geometry = MeshHandle.Pick(r.Mesh, scale);
             if (!Visible(geometry, model, scale)) continue;
             var material = r.Material;
             // A mirroring scale turns the triangles inside out; only the CPU batch rewinds them.
@@ -162,7 +160,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 GroupFor(geometry, material).Add(model, material.Color);
                 continue;
             }
-            var bucket = BucketFor(_dynamic, material, 0);
+            var bucket = BucketFor(_dynamic, material);
             if (geometry.VertexCount > GeometryBatch.MaxVertices || !bucket.Batch.CanFit(geometry)) continue; // beyond what 16-bit indices reach
             bucket.Batch.Append(geometry, model, material.Color);
         }
@@ -170,12 +168,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var effects = ParticleEffect.ActiveEffects;
         for (var i = 0; i < effects.Count; i++)
             if (effects[i].IsActiveAndEnabled && effects[i].LiveParticles.Length > 0) _particles.Add(effects[i]);
-        signature = signature * 31 + staticCount;
-        if (signature != _staticSignature)
-        {
-            _staticSignature = signature;
-            RebuildStatic();
-        }
+        if (_chunks.EndFrame() > 0) MergeChanged();
         foreach (var b in _dynamic)
         {
             if (b.Batch.VertexCount == 0)
@@ -254,72 +247,44 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private static int Grow(int n) => Math.Min(GeometryBatch.MaxVertices * 6, Math.Max(1024, n + n / 2));
 
-    private static long Mix(long k)
+    /// <summary>Merges again only the chunks whose members changed, into the shared scratch batch and their own GPU buffers.</summary>
+    private void MergeChanged()
     {
-        var x = (ulong)k;
-        x ^= x >> 33;
-        x *= 0xff51afd7ed558ccdUL;
-        x ^= x >> 33;
-        x *= 0xc4ceb9fe1a85ec53UL;
-        return (long)(x ^ (x >> 33));
-    }
-
-    private static long StaticKey(MeshRenderer r)
-    {
-        var m = r.Material;
-        long k = RuntimeHelpers.GetHashCode(r);
-        k = k * 397 + r.Transform.Version;
-        k = k * 397 + r.Mesh.Version;
-        k = k * 397 + RuntimeHelpers.GetHashCode(r.Mesh);
-        k = k * 397 + RuntimeHelpers.GetHashCode(m);
-        k = k * 397 + m.Color.GetHashCode();
-        k = k * 397 + (m.Texture is null ? 0 : RuntimeHelpers.GetHashCode(m.Texture));
-        return k * 2 + (m.Lit ? 1 : 0);
-    }
-
-    private void RebuildStatic()
-    {
-        foreach (var b in _static) b.DisposeMeshes();
-        _static.Clear();
-        _staticRenderers.Clear();
-        foreach (var r in RenderRegistry.MeshRenderers) _staticRenderers.Add(r);
-        var scratch = new GeometryBatch(4096, 8192);
-        // Group by texture and lighting, then fill 16-bit-indexed meshes one after another.
-        for (var i = 0; i < _staticRenderers.Count; i++)
+        var chunks = _chunks.Live;
+        for (var c = 0; c < chunks.Count; c++)
         {
-            var r = _staticRenderers[i];
-            if (!r.IsStatic || !r.IsActiveAndEnabled) continue;
-            var z = r.Transform.Position.Z;
-            BucketFor(_static, r.Material, (int)MathF.Floor(z / ChunkLength)).Pending.Add(r);
-        }
-        foreach (var b in _static)
-        {
-            scratch.Clear();
-            foreach (var r in b.Pending)
+            var chunk = chunks[c];
+            if (!chunk.Changed) continue;
+            if (chunk.BackendHandle is not ChunkMeshes meshes) chunk.BackendHandle = meshes = new ChunkMeshes();
+            meshes.Used = 0;
+            _scratch.Clear();
+            var members = chunk.Members;
+            for (var i = 0; i < members.Count; i++)
             {
-                var g = MeshHandle.For(r.Mesh).Pick(r.Transform.LossyScale);
+                var r = members[i];
+                var g = MeshHandle.Pick(r.Mesh, r.Transform.LossyScale);
                 if (g.VertexCount > GeometryBatch.MaxVertices)
                 {
                     Log.Error($"Mesh '{r.Mesh.Name}' has {g.VertexCount} vertices, more than the {GeometryBatch.MaxVertices} one mesh may have; it is not drawn.");
                     continue;
                 }
-                if (!scratch.CanFit(g))
+                // Split where 16-bit indices end.
+                if (!_scratch.CanFit(g))
                 {
-                    b.AddMesh(scratch);
-                    scratch.Clear();
+                    meshes.Put(_scratch);
+                    _scratch.Clear();
                 }
-                scratch.Append(g, r.Transform.LocalToWorld, r.Material.Color);
+                _scratch.Append(g, r.Transform.LocalToWorld, r.Material.Color);
             }
-            if (scratch.VertexCount > 0) b.AddMesh(scratch);
-            b.Pending.Clear();
+            if (_scratch.VertexCount > 0) meshes.Put(_scratch);
         }
     }
 
-    private static Bucket BucketFor(List<Bucket> buckets, Material m, int chunk)
+    private static Bucket BucketFor(List<Bucket> buckets, Material m)
     {
         for (var i = 0; i < buckets.Count; i++)
-            if (ReferenceEquals(buckets[i].Texture, m.Texture) && buckets[i].Lit == m.Lit && buckets[i].Chunk == chunk) return buckets[i];
-        var b = new Bucket(m.Texture, m.Lit) { Chunk = chunk };
+            if (ReferenceEquals(buckets[i].Texture, m.Texture) && buckets[i].Lit == m.Lit) return buckets[i];
+        var b = new Bucket(m.Texture, m.Lit);
         buckets.Add(b);
         return b;
     }
@@ -363,12 +328,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.Rlgl.EnableDepthMask();
     }
 
-    private void DrawMesh(GpuMesh mesh, Bucket bucket, Matrix4x4 model)
+    private void DrawMesh(GpuMesh mesh, Sprite? texture, bool lit)
     {
         if (mesh.IndexCount == 0) return;
-        SetLit(bucket.Lit);
-        _material.Maps[0].Texture = TextureCache.Get(bucket.Texture);
-        mesh.Draw(_material, model);
+        SetLit(lit);
+        _material.Maps[0].Texture = TextureCache.Get(texture);
+        mesh.Draw(_material, Matrix4x4.Identity);
         DrawCalls++;
         Vertices += mesh.VertexCount;
     }
@@ -397,7 +362,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var b in _static) b.DisposeMeshes();
+        var all = _chunks.All;
+        for (var i = 0; i < all.Count; i++)
+        {
+            (all[i].BackendHandle as ChunkMeshes)?.Dispose();
+            all[i].BackendHandle = null;
+        }
         foreach (var b in _dynamic) b.DisposeMeshes();
         _particleBucket.DisposeMeshes();
         // GPU copies belong to this window's context; a later window uploads its own.
@@ -418,35 +388,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         public Sprite? Texture { get; private set; }
         public bool Lit { get; private set; }
-        public int Chunk;
         public readonly GeometryBatch Batch = new(256, 512);
-        public readonly List<GpuMesh> Meshes = new();
-        public readonly List<Vector3> Mins = new(), Maxs = new();
-        public readonly List<MeshRenderer> Pending = new();
         public GpuMesh? Gpu;
-
-        /// <summary>Uploads a merged mesh with the world box around it, for culling.</summary>
-        public void AddMesh(GeometryBatch batch)
-        {
-            var p = batch.Positions;
-            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-            for (var i = 0; i < p.Length; i += 3)
-            {
-                var v = new Vector3(p[i], p[i + 1], p[i + 2]);
-                min = Vector3.Min(min, v);
-                max = Vector3.Max(max, v);
-            }
-            Meshes.Add(GpuMesh.Static(batch));
-            Mins.Add(min);
-            Maxs.Add(max);
-        }
 
         public void DisposeMeshes()
         {
-            foreach (var m in Meshes) m.Dispose();
-            Meshes.Clear();
-            Mins.Clear();
-            Maxs.Clear();
             Gpu?.Dispose();
             Gpu = null;
         }

@@ -49,6 +49,9 @@ public sealed class Mesh
     /// <summary>Bumped whenever the geometry changes, so the backend re-uploads it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The renderer's view of a custom mesh's triangles, made with them.</summary>
+    internal Geometry? Built { get; private set; }
+
     /// <summary>The backend's uploaded copy, kept here so look-ups cost nothing.</summary>
     public object? BackendHandle { get; set; }
 
@@ -70,6 +73,8 @@ public sealed class Mesh
         Normals = normals ?? ComputeNormals(vertices, indices);
         Uvs = uvs ?? new Vector2[vertices.Length];
         Colors = colors ?? Array.Empty<Color>();
+        // Made here, when the level is built, so the renderer's first sight of the mesh allocates nothing.
+        Built = new Geometry(Vertices, Normals, Uvs, Indices, Colors);
         Version++;
     }
 

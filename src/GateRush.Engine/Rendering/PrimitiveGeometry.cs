@@ -41,7 +41,7 @@ public static class PrimitiveGeometry
     public static Geometry For(Mesh mesh)
     {
         if (mesh.Shape == MeshShape.Custom)
-            return new Geometry(mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices, mesh.Colors);
+            return mesh.Built ?? new Geometry(mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices, mesh.Colors);
         return Cache[(int)mesh.Shape] ??= Build(mesh.Shape);
     }
 

@@ -70,6 +70,22 @@ public sealed class PrimitiveGeometryTests
     }
 
     [Fact]
+    public void A_custom_mesh_keeps_one_geometry_until_its_triangles_change_and_reading_it_allocates_nothing()
+    {
+        var mesh = Mesh.Custom("tri", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2]);
+        var first = PrimitiveGeometry.For(mesh);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Assert.Same(first, PrimitiveGeometry.For(mesh));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        mesh.SetGeometry([Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, Vector3.One], [0, 1, 2, 1, 3, 2]);
+        var changed = PrimitiveGeometry.For(mesh);
+        Assert.NotSame(first, changed);
+        Assert.Equal(4, changed.VertexCount);
+        Assert.Equal(mesh.Indices, changed.Indices);
+    }
+
+    [Fact]
     public void Sphere_detail_follows_its_size_and_other_shapes_ignore_it()
     {
         var small = PrimitiveGeometry.For(Mesh.Sphere, 0.5f);
