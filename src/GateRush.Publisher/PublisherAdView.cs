@@ -92,6 +92,7 @@ public sealed class PublisherAdView : Component
     public void Close()
     {
         if (Showing == AdKind.None || _openPending) return;
+        if (Showing == AdKind.Interstitial && _elapsed < InterstitialClosableAfter) return;
         var kind = Showing;
         Showing = AdKind.None;
         _adCanvas!.Enabled = false;
