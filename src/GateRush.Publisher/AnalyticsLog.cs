@@ -17,6 +17,9 @@ public sealed class AnalyticsLog : IDisposable
     public const int KeptOldFiles = 3;
 
     private readonly StringBuilder _frame = new(1024);
+    private readonly MemoryStream _line = new(512);
+    private readonly Utf8JsonWriter _json;
+    private char[] _chars = new char[512];
     private readonly BlockingCollection<string> _batches = new();
     private readonly Thread _writer;
     private readonly long _maxBytes;
@@ -29,6 +32,7 @@ public sealed class AnalyticsLog : IDisposable
         Folder = folder;
         _session = session;
         _maxBytes = maxBytes;
+        _json = new Utf8JsonWriter(_line);
         _writer = new Thread(WriteLoop) { IsBackground = true, Name = "analytics log" };
         _writer.Start();
     }
@@ -62,25 +66,30 @@ public sealed class AnalyticsLog : IDisposable
         _disposed = true;
         _batches.CompleteAdding();
         _writer.Join(TimeSpan.FromSeconds(5));
+        _json.Dispose();
     }
 
     private void Append(string kind, string name, double value, string? status)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("time", DateTimeOffset.UtcNow.ToString("O", CultureInfo.InvariantCulture));
-            json.WriteString("session", _session);
-            json.WriteString("kind", kind);
-            json.WriteString("name", name);
-            if (double.IsFinite(value)) json.WriteNumber("value", value);
-            else json.WriteString("value", value.ToString(CultureInfo.InvariantCulture));
-            if (status is null) json.WriteNull("status");
-            else json.WriteString("status", status);
-            json.WriteEndObject();
-        }
-        _frame.Append(Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length)).Append('\n');
+        // One writer and buffer reused for every line, so an event costs its line and little else.
+        _line.SetLength(0);
+        _json.Reset(_line);
+        _json.WriteStartObject();
+        _json.WriteString("time", DateTimeOffset.UtcNow);
+        _json.WriteString("session", _session);
+        _json.WriteString("kind", kind);
+        _json.WriteString("name", name);
+        if (double.IsFinite(value)) _json.WriteNumber("value", value);
+        else _json.WriteString("value", value.ToString(CultureInfo.InvariantCulture));
+        if (status is null) _json.WriteNull("status");
+        else _json.WriteString("status", status);
+        _json.WriteEndObject();
+        _json.Flush();
+        var bytes = _line.GetBuffer().AsSpan(0, (int)_line.Length);
+        var count = Encoding.UTF8.GetCharCount(bytes);
+        if (_chars.Length < count) _chars = new char[count * 2];
+        Encoding.UTF8.GetChars(bytes, _chars);
+        _frame.Append(_chars, 0, count).Append('\n');
     }
 
     private void WriteLoop()

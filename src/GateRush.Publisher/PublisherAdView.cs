@@ -158,6 +158,12 @@ public sealed class PublisherAdView : Component
         }
     }
 
+    /// <summary>For the benchmark: keeps the ad on screen by starting its countdown over.</summary>
+    internal void RestartClock()
+    {
+        if (_elapsed > 4f) _elapsed = 0f;
+    }
+
     protected override void OnLateTick() => _publisher?.Log.EndFrame();
 
     private static SceneObject Child(SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position)
