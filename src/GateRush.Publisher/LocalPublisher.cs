@@ -13,6 +13,7 @@ public sealed class LocalPublisher : IPellwickBackend, IDisposable
 
     private readonly Random _random;
     private bool _bannerLoaded;
+    private bool _pageWanted;
 
     public LocalPublisher(string dataFolder, int seed, PublisherOptions? options = null)
     {
@@ -31,12 +32,12 @@ public sealed class LocalPublisher : IPellwickBackend, IDisposable
 
     public PublisherAdView View { get; }
 
-    /// <summary>Builds the stand-in, gives it to the facade and puts its page on the debug console after the first scene load.</summary>
+    /// <summary>Builds the stand-in, gives it to the facade and puts its page on the debug console at the first frame.</summary>
     public static LocalPublisher AttachAtStart(int seed)
     {
         var publisher = new LocalPublisher(Prefs.Folder, seed);
         Pellwick.Attach(publisher);
-        Scene.Loaded += publisher.RegisterPage;
+        publisher._pageWanted = true;
         return publisher;
     }
 
@@ -70,9 +71,9 @@ public sealed class LocalPublisher : IPellwickBackend, IDisposable
 
     private bool Roll(int percent) => percent >= 100 || (percent > 0 && _random.Next(100) < percent);
 
-    private void RegisterPage(SceneDefinition _)
+    // At the first frame, after the game's page (registered at the first scene load), so the game's rows keep their places.
+    internal void RegisterPage()
     {
-        Scene.Loaded -= RegisterPage;
-        if (!DebugConsole.IsRegistered(Options)) DebugConsole.Register(Options);
+        if (_pageWanted && !DebugConsole.IsRegistered(Options)) DebugConsole.Register(Options);
     }
 }

@@ -108,6 +108,8 @@ public sealed class PublisherAdView : Component
         }
     }
 
+    protected override void OnStarted() => _publisher?.RegisterPage();
+
     protected override void OnFrameTick()
     {
         if (_failPending)
