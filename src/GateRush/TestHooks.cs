@@ -7,7 +7,8 @@ namespace GateRush;
 /// and kept out of the help: "crash" throws outside every hook after the last frame, with a changed pref not yet
 /// written; "save-every-frame" changes a pref in every frame, so two instances on one folder would race on writes;
 /// "post-off", "post-vignette" and "post-blur" put the post-processor on the main camera with neither, the vignette
-/// alone or the blur alone, and "post-depth" adds the depth texture too, so the passes can be seen on the real GPU.
+/// alone or the blur alone, "post-depth" both with the depth texture, and "post-off-depth" neither with the depth
+/// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU.
 /// </summary>
 internal static class TestHooks
 {
@@ -18,7 +19,7 @@ internal static class TestHooks
 
     public static void BeforeRun()
     {
-        if (Hook is "post-off" or "post-vignette" or "post-blur" or "post-depth")
+        if (Hook is "post-off" or "post-off-depth" or "post-vignette" or "post-blur" or "post-depth")
         {
             AddPostProcessor(Hook);
             return;
@@ -39,7 +40,7 @@ internal static class TestHooks
     private static void AddPostProcessor(string hook)
     {
         if (Camera.Main is not { } camera) return;
-        if (hook == "post-depth") camera.SceneObject.AddComponent<Game.DepthTexture>();
+        if (hook is "post-depth" or "post-off-depth") camera.SceneObject.AddComponent<Game.DepthTexture>();
         var post = camera.SceneObject.AddComponent<Game.PostProcessor>();
         post.VignetteShader = Game.PostShaders.Vignette;
         post.BlurShader = Game.PostShaders.Blur;
