@@ -17,6 +17,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly GpuTimer? _gpu;
     private readonly List<IImageEffect> _effects = new();
     private RenderImage? _source;
+    private bool _sourceDepthAsked;
     private RenderImage? _destination;
     private string? _screenshotPath;
     private long _frameStart;
@@ -63,14 +64,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         CollectEffects(camera);
 
         var scaled = RenderScale.WidthScaleFactor < 1f || RenderScale.HeightScaleFactor < 1f;
-        if (_effects.Count == 0 && !scaled)
+        var depth = camera is not null && (camera.DepthTextureMode & DepthTextureMode.Depth) != 0;
+        if (_effects.Count == 0 && !scaled && !depth)
         {
             UsePicture(box);
             _scene.Draw(camera, box.Width, box.Height, box);
         }
         else
         {
-            DrawThroughImages(camera, box);
+            DrawThroughImages(camera, box, depth);
         }
 
         UsePicture(box);
@@ -98,15 +100,29 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (obj.GetComponentAt(i) is IImageEffect e and Component { IsActiveAndEnabled: true }) _effects.Add(e);
     }
 
-    private void DrawThroughImages(Camera? camera, Letterbox box)
+    private void DrawThroughImages(Camera? camera, Letterbox box, bool depth)
     {
         var (bw, bh) = RenderScale.BufferSize(box.Width, box.Height);
+        if (_source is not null && _sourceDepthAsked != depth)
+        {
+            EngineHost.DestroyFrameImage(_source);
+            _source = null;
+        }
+        var fresh = _source is null || _source.Width != bw || _source.Height != bh;
         _source = Ensure(_source, bw, bh);
+        if (depth && fresh)
+        {
+            // Asked once per image: a driver that cannot attach it keeps the plain buffer and the warning is not repeated.
+            _images.DestroyTarget(_source);
+            RaylibRenderImages.CreateTargetWithDepth(_source);
+        }
+        _sourceDepthAsked = depth;
         var src = RaylibRenderImages.TextureOf(_source);
         RL.Raylib.BeginTextureMode(src);
         _scene.Draw(camera, bw, bh);
         RL.Raylib.EndTextureMode();
 
+        _images.SceneDepth = RaylibRenderImages.DepthOf(_source);
         var current = _source;
         for (var i = 0; i < _effects.Count; i++)
         {
@@ -119,6 +135,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (current.IsTemporary) RenderImages.ReleaseTemporary(current);
             current = target;
         }
+        _images.SceneDepth = 0;
 
         UsePicture(box);
         var tex = RaylibRenderImages.TextureOf(current).Texture;

@@ -5,7 +5,10 @@ namespace GateRush;
 /// <summary>
 /// Faults the smoke tests need to cause in the real program, chosen with the GATERUSH_TEST_HOOK environment variable
 /// and kept out of the help: "crash" throws outside every hook after the last frame, with a changed pref not yet
-/// written; "save-every-frame" changes a pref in every frame, so two instances on one folder would race on writes.
+/// written; "save-every-frame" changes a pref in every frame, so two instances on one folder would race on writes;
+/// "post-off", "post-vignette" and "post-blur" put the post-processor on the main camera with neither, the vignette
+/// alone or the blur alone, "post-depth" both with the depth texture, and "post-off-depth" neither with the depth
+/// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU.
 /// </summary>
 internal static class TestHooks
 {
@@ -16,6 +19,11 @@ internal static class TestHooks
 
     public static void BeforeRun()
     {
+        if (Hook is "post-off" or "post-off-depth" or "post-vignette" or "post-blur" or "post-depth")
+        {
+            AddPostProcessor(Hook);
+            return;
+        }
         if (Hook != "save-every-frame") return;
         var counter = new SceneObject("test frame counter");
         counter.AddComponent<FrameCounter>();
@@ -27,6 +35,20 @@ internal static class TestHooks
         Prefs.SetInt(CrashKey, 1);
         Log.Warning("Test hook: about to throw outside every hook.");
         throw new InvalidOperationException("test crash outside every hook");
+    }
+
+    private static void AddPostProcessor(string hook)
+    {
+        if (Camera.Main is not { } camera) return;
+        if (hook is "post-depth" or "post-off-depth") camera.SceneObject.AddComponent<Game.DepthTexture>();
+        var post = camera.SceneObject.AddComponent<Game.PostProcessor>();
+        post.VignetteShader = Game.PostShaders.Vignette;
+        post.BlurShader = Game.PostShaders.Blur;
+        post.VignetteEnabled = hook is "post-vignette" or "post-depth";
+        post.VignettePower = 1f;
+        post.BlurEnabled = hook is "post-blur" or "post-depth";
+        post.BlurRadius = 6f;
+        post.BlurTextureResolutionDivider = 2f;
     }
 
     /// <summary>Writes the frame count into the prefs each frame.</summary>

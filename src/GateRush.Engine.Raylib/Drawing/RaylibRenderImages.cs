@@ -11,6 +11,7 @@ internal sealed class RaylibRenderImages : IRenderImageBackend, IDisposable
     private sealed class Target
     {
         public RL.RenderTexture2D Texture;
+        public uint DepthTexture;
     }
 
     /// <summary>A shader's program; a program that failed keeps <see cref="Failed"/> so it is tried once.</summary>
@@ -18,6 +19,7 @@ internal sealed class RaylibRenderImages : IRenderImageBackend, IDisposable
     {
         public RL.Shader Shader;
         public bool Failed;
+        public int DepthLocation = -2;
     }
 
     /// <summary>Per material: the uniform location of each property identifier, -2 where not looked up yet.</summary>
@@ -33,6 +35,43 @@ internal sealed class RaylibRenderImages : IRenderImageBackend, IDisposable
         RL.Raylib.SetTextureWrap(rt.Texture, RL.TextureWrap.Clamp);
         image.BackendHandle = new Target { Texture = rt };
     }
+
+    /// <summary>The scene depth of the frame being reworked, 0 when none; a pass whose shader declares "_SceneDepth" reads it.</summary>
+    public uint SceneDepth { get; set; }
+
+    /// <summary>Makes a target whose depth is a texture a pass can sample, instead of a buffer only the GPU's depth test sees.</summary>
+    public static void CreateTargetWithDepth(RenderImage image)
+    {
+        var rt = RL.Raylib.LoadRenderTexture(image.Width, image.Height);
+        RL.Raylib.SetTextureFilter(rt.Texture, RL.TextureFilter.Bilinear);
+        RL.Raylib.SetTextureWrap(rt.Texture, RL.TextureWrap.Clamp);
+        var depth = RL.Rlgl.LoadTextureDepth(image.Width, image.Height, false);
+        if (depth != 0)
+        {
+            var buffer = rt.Depth.Id;
+            RL.Rlgl.FramebufferAttach(rt.Id, depth, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
+            if (RL.Rlgl.FramebufferComplete(rt.Id))
+            {
+                // The library frees a framebuffer's depth attachment with it: hand the replaced buffer to a throwaway one.
+                var spare = RL.Rlgl.LoadFramebuffer();
+                RL.Rlgl.FramebufferAttach(spare, buffer, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Renderbuffer, 0);
+                RL.Rlgl.UnloadFramebuffer(spare);
+                rt.Depth.Id = depth;
+            }
+            else
+            {
+                RL.Rlgl.FramebufferAttach(rt.Id, buffer, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Renderbuffer, 0);
+                RL.Rlgl.UnloadTexture(depth);
+                Log.Warning("The camera's depth texture could not be attached; passes read no scene depth.");
+                depth = 0;
+            }
+            RL.Rlgl.DisableFramebuffer();
+        }
+        image.BackendHandle = new Target { Texture = rt, DepthTexture = depth };
+    }
+
+    /// <summary>The image's sampleable depth texture, 0 when it has none.</summary>
+    public static uint DepthOf(RenderImage image) => image.BackendHandle is Target t ? t.DepthTexture : 0;
 
     public void DestroyTarget(RenderImage image)
     {
@@ -70,6 +109,11 @@ internal sealed class RaylibRenderImages : IRenderImageBackend, IDisposable
             material.BackendHandle = state;
         }
         RL.Raylib.BeginShaderMode(shader.Value);
+        if (SceneDepth != 0 && material.Shader.BackendHandle is CompiledShader c)
+        {
+            if (c.DepthLocation == -2) c.DepthLocation = RL.Raylib.GetShaderLocation(shader.Value, "_SceneDepth");
+            if (c.DepthLocation >= 0) RL.Rlgl.SetUniformSampler(c.DepthLocation, SceneDepth);
+        }
         foreach (var p in material.Properties)
         {
             if (p.Id >= state.Locations.Length)

@@ -16,6 +16,9 @@ public sealed class Camera : Component, Internal.ISlotted
     public Color? SkyTop { get; set; }
     public Color SkyBottom { get; set; } = new(0.85f, 0.93f, 1f);
 
+    /// <summary>Set to <see cref="DepthTextureMode.Depth"/> when a pass or material needs to read the scene's depth.</summary>
+    public DepthTextureMode DepthTextureMode { get; set; }
+
     /// <summary>Cameras draw in ascending depth; the lowest enabled one is the main camera.</summary>
     public int Depth
     {
