@@ -80,8 +80,9 @@ public static class RaceScene
         var cameraObject = new SceneObject("Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = RaceTuning.FovMax;
-        // Gates must read two seconds ahead (about 20 units); beyond 130 the track is left to the sky, which keeps the vertex count modest.
-        camera.FarClip = 130f;
+        // Gates must read two seconds ahead (about 20 units); beyond 100 the track is a sliver at the horizon, so it is left to
+        // the sky: the far pieces cost vertices and fill without adding anything a player reads.
+        camera.FarClip = 100f;
         camera.ClearColor = LevelView.Sky;
         camera.SkyTop = Color.FromBytes(60, 140, 235);
         camera.SkyBottom = Color.FromBytes(190, 225, 250);

@@ -49,6 +49,7 @@ internal static class RaceTrack
         var plateau = finish.AddComponent<EndingPlateau>();
         plateau.winPoint = Point(piece, "WinPlateau", new Vector3(-2.4f, 0f, plateauZ), winner: true);
         plateau.loosePoint = Point(piece, "LosePlateau", new Vector3(2.4f, 0f, plateauZ), winner: false);
+        plateau.confettiFX = RaceLooks.Confetti(plateau.winPoint.Transform);
         plateau.plateauUpSpeed = 2f;
         plateau.plateauUpAxisWin = 2.4f;
         plateau.plateauUpAxisFail = 1f;

@@ -14,6 +14,12 @@ public static class RaceTuning
 
     public const float FovMin = 54f;
     public const float FovMax = 64f;
+
+    /// <summary>A small jump of the view on a right gate: felt, never enough to lose the gates ahead.</summary>
+    public const float FovKick = 4f;
+
+    /// <summary>A short, small shake on a wrong gate, in world units before the listener's gain.</summary>
+    public const float WrongGateShake = 0.3f;
     public const float PlayerStartLane = 0.4f;
     public const float OpponentStartLane = -0.4f;
     public const float StartZ = 2f;

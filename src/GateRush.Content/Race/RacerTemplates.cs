@@ -17,6 +17,12 @@ public static class RacerTemplates
         p.axisDrag = RaceTuning.AxisDrag;
         p.FOV_Min = RaceTuning.FovMin;
         p.FOV_Max = RaceTuning.FovMax;
+        p.fovKick = RaceTuning.FovKick;
+        var shake = obj.AddComponent<ShakeSource>();
+        shake.Amplitude = RaceTuning.WrongGateShake;
+        shake.Frequency = 14f;
+        shake.Duration = 0.35f;
+        p.wrongGateShake = shake;
         p.startCurrentPosLerpValue = RaceTuning.PlayerStartLane;
         return p;
     }

@@ -97,6 +97,31 @@ public static class RaceLooks
         return puff;
     }
 
+    /// <summary>A burst of confetti in four colours above the winner's plateau; the race plays it when the player wins.</summary>
+    public static ParticleEffect Confetti(Transform parent)
+    {
+        var o = new SceneObject("Confetti", parent);
+        o.Transform.LocalPosition = new Vector3(0f, 3.5f, 0f);
+        ParticleEffect? first = null;
+        // One child per colour, since an effect starts all its particles in one colour; playing the first plays them all.
+        foreach (var color in ConfettiColors)
+        {
+            var fx = (first is null ? o : new SceneObject("Confetti piece", o.Transform)).AddComponent<ParticleEffect>();
+            Burst(fx, 22, 1.4f, 2.2f, 4f, 8f, 0.18f, 0.32f, color);
+            fx.Shape = EmitterShape.Sphere;
+            fx.ShapeRadius = 0.8f;
+            fx.Gravity = new Vector3(0f, -5f, 0f);
+            fx.ColorOverLife = ColorGradient.Between(color, color.WithAlpha(0f));
+            first ??= fx;
+        }
+        return first!;
+    }
+
+    private static readonly Color[] ConfettiColors =
+    [
+        RacePalette.Gold, Color.FromBytes(255, 80, 140), Color.FromBytes(70, 170, 255), Color.FromBytes(110, 220, 90),
+    ];
+
     /// <summary>
     /// What a racer throws up behind it while playing: "water" spray, "mud" splatter, "sand" dust; any other name gets
     /// the dust and a warning, so a misspelt terrain shows up in the log rather than as a racer with no effect.
@@ -391,10 +416,12 @@ public static class RaceLooks
     private static TextLabel OutlinedLabel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         string text, Color color, Color outline, float width, Transform? scaledBy)
     {
+        // Four diagonal copies close the outline as well as eight did at these widths, and a fifth, lower one keeps the
+        // drop that lifts the word off the scene; every copy draws the whole word again.
+        var d = width * 0.8f;
         var offsets = new[]
         {
-            new Vector2(-width, 0f), new Vector2(width, 0f), new Vector2(0f, -width), new Vector2(0f, width),
-            new Vector2(-width, -width) * 0.7f, new Vector2(width, -width) * 0.7f, new Vector2(-width, width) * 0.7f, new Vector2(width, width) * 0.7f,
+            new Vector2(-d, -d), new Vector2(d, -d), new Vector2(-d, d), new Vector2(d, d),
             new Vector2(0f, -width * 2f),
         };
         var copies = new TextLabel[offsets.Length];

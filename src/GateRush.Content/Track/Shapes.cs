@@ -21,12 +21,13 @@ internal static class Shapes
 
     /// <summary>
     /// A ground grid from x0 to x1 and from z 0 to <paramref name="length"/>, lifted by <paramref name="height"/> and
-    /// coloured per vertex by <paramref name="color"/>; triangles face up.
+    /// coloured per vertex by <paramref name="color"/>; triangles face up. Cells may be longer across than along, since
+    /// each vertex is paid every frame and most ground detail runs across the road.
     /// </summary>
-    public static Mesh Ground(string name, float x0, float x1, float length, float cell, Func<float, float, float> height, Func<float, float, float, Color> color)
+    public static Mesh Ground(string name, float x0, float x1, float length, float cellX, float cellZ, Func<float, float, float> height, Func<float, float, float, Color> color)
     {
-        var nx = Math.Max(1, (int)MathF.Round((x1 - x0) / cell));
-        var nz = Math.Max(1, (int)MathF.Round(length / cell));
+        var nx = Math.Max(1, (int)MathF.Round((x1 - x0) / cellX));
+        var nz = Math.Max(1, (int)MathF.Round(length / cellZ));
         var vertices = new Vector3[(nx + 1) * (nz + 1)];
         var colors = new Color[vertices.Length];
         for (var iz = 0; iz <= nz; iz++)

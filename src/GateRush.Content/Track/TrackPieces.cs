@@ -94,7 +94,7 @@ public static class TrackPieces
         Verges(meshes, length, Palette.Grass);
         var w = Half * 2f + 1.6f;
         meshes.Add(Mesh.Box, new Vector3(0f, -0.6f, length / 2f), new Vector3(w, 0.5f, length), Palette.WaterDeep);
-        var surface = Shapes.Ground("Water", -w / 2f, w / 2f, length, 1f, static (_, _) => -0.25f,
+        var surface = Shapes.Ground("Water", -w / 2f, w / 2f, length, 2.2f, 2f, static (_, _) => -0.25f,
             (x, z, _) => Color.Lerp(Palette.WaterDeep, Palette.Water, 0.55f + 0.45f * Shapes.Noise(x * 0.6f, z * 0.4f, seed)));
         meshes.Add(surface, Vector3.Zero, Vector3.One, Color.White);
         foreach (var side in new[] { -1f, 1f })
@@ -117,7 +117,7 @@ public static class TrackPieces
     private static void Mud(Pen meshes, float length, int seed)
     {
         Verges(meshes, length, Palette.GrassDark);
-        var ground = Shapes.Ground("Mud", -Half - 0.6f, Half + 0.6f, length, 0.8f,
+        var ground = Shapes.Ground("Mud", -Half - 0.6f, Half + 0.6f, length, 1.15f, 1.2f,
             (x, z) => MathF.Abs(x) > Half ? 0.05f : 0.42f * Shapes.Noise(x * 1.9f, z * 1.4f, seed) - 0.12f,
             (x, z, y) => Color.Lerp(Palette.MudDark, Palette.Mud, Math.Clamp(y * 3f + 0.4f + 0.2f * Shapes.Noise(z, x, seed + 7), 0f, 1f)));
         meshes.Add(ground, Vector3.Zero, Vector3.One, Color.White);
@@ -139,7 +139,7 @@ public static class TrackPieces
         const float width = 22f;
         meshes.Add(Mesh.Box, new Vector3(-width - VergeWidth / 2f + 0.1f, -0.3f, length / 2f), new Vector3(VergeWidth, 0.5f, length), Palette.Sand);
         meshes.Add(Mesh.Box, new Vector3(width + VergeWidth / 2f - 0.1f, -0.3f, length / 2f), new Vector3(VergeWidth, 0.5f, length), Palette.Sand);
-        var ground = Shapes.Ground("Sand", -width, width, length, 1f,
+        var ground = Shapes.Ground("Sand", -width, width, length, 2.75f, 1f,
             (x, z) =>
             {
                 var outside = MathF.Max(0f, MathF.Abs(x) - Half - 0.5f);

@@ -15,6 +15,9 @@ public class EndingPlateau : Singleton<EndingPlateau>
     public SceneObject? winPoint;
     public SceneObject? loosePoint;
 
+    /// <summary>Played over the winner's plateau when the player wins; a loss gets none.</summary>
+    public ParticleEffect? confettiFX;
+
     // Speeds
     public float plateauUpSpeed = 2f;
     public float plateauUpAxisWin = 2f;
@@ -52,6 +55,7 @@ public class EndingPlateau : Singleton<EndingPlateau>
             onWinnerReach.Invoke();
             SlideOnto(player.Transform, winPoint, 0.5f);
             Haptics.Success();
+            confettiFX?.Play();
             yield return Wait.ForSeconds(1f);
             Rise(winPoint, plateauUpAxisWin);
             yield return Wait.ForSeconds(1f);

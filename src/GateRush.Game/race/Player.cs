@@ -16,6 +16,9 @@ public class Player : Singleton<Player>
     public ParticleEffect? poufFX;
     public CameraRig? ingameCamera;
 
+    /// <summary>Shakes the cameras on a wrong gate, so the miss is felt as well as seen.</summary>
+    public ShakeSource? wrongGateShake;
+
     // Settings
     public float FOV_Min;
     public float FOV_Max;
@@ -23,6 +26,9 @@ public class Player : Singleton<Player>
     public float zAxisLimit = 3f;
     public float baseSpeed = 3f;
     public float axisDrag;
+
+    /// <summary>Degrees the field of view jumps on a right gate before it eases back, so the boost is felt at once.</summary>
+    public float fovKick;
 
     /// <summary>Lane units per second while a steering key is held; a desktop has no finger to drag.</summary>
     public float keyLaneSpeed = 1.6f;
@@ -109,6 +115,7 @@ public class Player : Singleton<Player>
             successSinceFail = 0;
             currentSpeed = 0.8f * baseSpeed;
             boostSpeedMultiplicatorFactor = 1f;
+            wrongGateShake?.GenerateImpulse();
         }
         else
         {
@@ -117,6 +124,7 @@ public class Player : Singleton<Player>
             successSinceFail++;
             EmojiFeedback.Instance.Triggered(false, false);
             boostSpeedMultiplicatorFactor = Math.Clamp(1f + 0.125f * successSinceFail, 1f, 1.5f);
+            if (ingameCamera is not null) ingameCamera.FieldOfView += fovKick;
         }
         poufFX?.Play();
     }
