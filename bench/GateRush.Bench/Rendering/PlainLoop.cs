@@ -153,12 +153,7 @@ internal sealed unsafe class PlainLoop : IDisposable
         RL.Rlgl.EnableDepthMask();
         calls++;
         vertices += 4 * RepresentativeScene.Particles * _copies;
-        RL.Rlgl.SetCullFace(1);
-        RL.Rlgl.DisableDepthTest();
-        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-        RL.Rlgl.PopMatrix();
-        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
-        RL.Rlgl.LoadIdentity();
+        End3D();
         SceneDrawCalls = calls;
         SceneVertices = vertices;
 
@@ -174,6 +169,17 @@ internal sealed unsafe class PlainLoop : IDisposable
             RL.Raylib.UnloadImage(image);
         }
         RL.Raylib.EndDrawing();
+    }
+
+    /// <summary>Leaves the 3D pass the way both plain loops enter it: back-face culling, no depth test, 2D matrices.</summary>
+    internal static void End3D()
+    {
+        RL.Rlgl.SetCullFace(1);
+        RL.Rlgl.DisableDepthTest();
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.PopMatrix();
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
     }
 
     internal static (RL.Mesh, int) Upload(GeometryBatch batch)

@@ -89,12 +89,7 @@ internal sealed unsafe class RaceNaiveLoop : IDisposable
             calls++;
             vertices += d.Vertices;
         }
-        RL.Rlgl.SetCullFace(1);
-        RL.Rlgl.DisableDepthTest();
-        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-        RL.Rlgl.PopMatrix();
-        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
-        RL.Rlgl.LoadIdentity();
+        PlainLoop.End3D();
         SceneDrawCalls = calls;
         SceneVertices = vertices;
         RL.Raylib.EndDrawing();

@@ -191,8 +191,8 @@ public static class RaceLooks
 
     private static Mesh MakeCrown()
     {
-        var batch = new ModelBatch();
-        var p = ModelPen.For(batch);
+        var batch = new ShapeBatch();
+        var p = Pen.For(batch);
         p.Add(Mesh.Cylinder, new Vector3(0f, 0.2f, 0f), new Vector3(1.2f, 0.4f, 1.2f), RacePalette.Gold);
         p.Add(Mesh.Cylinder, new Vector3(0f, 0.04f, 0f), new Vector3(1.28f, 0.1f, 1.28f), RacePalette.GoldDeep);
         p.Add(Mesh.Cylinder, new Vector3(0f, 0.38f, 0f), new Vector3(1.26f, 0.08f, 1.26f), RacePalette.GoldDeep);
@@ -225,8 +225,8 @@ public static class RaceLooks
     {
         var main = winner ? RacePalette.Gold : RacePalette.Stone;
         var deep = winner ? RacePalette.GoldDeep : RacePalette.StoneDeep;
-        var batch = new ModelBatch();
-        var p = ModelPen.For(batch);
+        var batch = new ShapeBatch();
+        var p = Pen.For(batch);
         const float height = 4f;
         const float d = 6.4f;
         // Stepped tops (body, lip, inner disc) so no two faces share a plane and flicker; the disc's top is y = 0.

@@ -15,8 +15,8 @@ internal static class VehicleModels
     public static Mesh For(vehicleTypeEnum type, bool opponent)
     {
         if (Cache.TryGetValue((type, opponent), out var mesh)) return mesh;
-        var batch = new ModelBatch();
-        var pen = ModelPen.For(batch);
+        var batch = new ShapeBatch();
+        var pen = Pen.For(batch);
         switch (type)
         {
             case vehicleTypeEnum.BOAT: Boat(pen, opponent); break;
@@ -28,7 +28,7 @@ internal static class VehicleModels
         return mesh;
     }
 
-    private static void MonsterTruck(ModelPen p, bool opponent)
+    private static void MonsterTruck(Pen p, bool opponent)
     {
         var body = RacePalette.Body(opponent);
         var accent = RacePalette.Accent(opponent);
@@ -63,7 +63,7 @@ internal static class VehicleModels
         p.Add(Mesh.Box, new Vector3(0f, 1.5f, 1.75f), new Vector3(1.7f, 0.22f, 0.22f), RacePalette.Rim);
     }
 
-    private static void Boat(ModelPen p, bool opponent)
+    private static void Boat(Pen p, bool opponent)
     {
         var body = RacePalette.Body(opponent);
         var accent = RacePalette.Accent(opponent);
@@ -101,7 +101,7 @@ internal static class VehicleModels
         wake.Add(Mesh.Sphere, new Vector3(0f, 0f, -1.1f), new Vector3(0.6f, 0.08f, 0.8f), RacePalette.Foam);
     }
 
-    private static void WoodTruck(ModelPen p, bool opponent)
+    private static void WoodTruck(Pen p, bool opponent)
     {
         var body = RacePalette.Body(opponent);
         var accent = RacePalette.Accent(opponent);

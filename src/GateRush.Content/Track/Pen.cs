@@ -13,11 +13,11 @@ internal readonly struct Pen(ShapeBatch batch, Matrix4x4 frame)
     /// <summary>A frame moved (and scaled, turned) within this one.</summary>
     public Pen At(Vector3 position, Vector3? scale = null, Vector3? euler = null) => new(Batch, Local(position, scale ?? Vector3.One, euler) * frame);
 
-    public void Add(Mesh mesh, Vector3 position, Vector3 scale, Color color, Vector3? euler = null)
-    {
-        var geometry = mesh.Shape == MeshShape.Sphere ? PrimitiveGeometry.SmallSphere : PrimitiveGeometry.For(mesh);
+    public void Add(Mesh mesh, Vector3 position, Vector3 scale, Color color, Vector3? euler = null) =>
+        Add(mesh.Shape == MeshShape.Sphere ? PrimitiveGeometry.SmallSphere : PrimitiveGeometry.For(mesh), position, scale, color, euler);
+
+    public void Add(Geometry geometry, Vector3 position, Vector3 scale, Color color, Vector3? euler = null) =>
         Batch.Add(geometry, Local(position, scale, euler) * frame, color);
-    }
 
     private static Matrix4x4 Local(Vector3 position, Vector3 scale, Vector3? euler) =>
         Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(euler is { } e ? MathUtil.FromEulerDegrees(e) : Quaternion.Identity)

@@ -4,8 +4,8 @@ using GateRush.Engine;
 namespace GateRush.Content;
 
 /// <summary>
-/// Collects the shapes of one visible group (a piece's ground and gates, one decoration set) into a single mesh with the
-/// colours in its vertices, so a long track is a few renderers per piece instead of hundreds of objects.
+/// Collects shapes into a single mesh with the colours in its vertices: a track piece's group becomes a few static
+/// renderers instead of hundreds of objects, and a racer's model one draw whatever its detail.
 /// </summary>
 internal sealed class ShapeBatch
 {
@@ -29,7 +29,14 @@ internal sealed class ShapeBatch
             _normals.Add(n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY);
             _colors.Add(hasColors ? g.Colors[i] * tint : tint);
         }
-        foreach (var index in g.Indices) _indices.Add(first + index);
+        // A mirroring transform turns triangles inside out; flip their winding back.
+        var flip = transform.GetDeterminant() < 0f;
+        for (var i = 0; i < g.Indices.Length; i += 3)
+        {
+            _indices.Add(first + g.Indices[i]);
+            _indices.Add(first + g.Indices[flip ? i + 2 : i + 1]);
+            _indices.Add(first + g.Indices[flip ? i + 1 : i + 2]);
+        }
     }
 
     /// <summary>Puts the collected shapes on a new static renderer under <paramref name="parent"/>; nothing when empty.</summary>
@@ -38,9 +45,12 @@ internal sealed class ShapeBatch
         if (_positions.Count == 0) return null;
         var o = new SceneObject(name, parent.Transform);
         var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Custom(name, _positions.ToArray(), _indices.ToArray(), _normals.ToArray(), colors: _colors.ToArray());
+        r.Mesh = ToMesh(name);
         r.Material = Shapes.Paint(Color.White);
         r.IsStatic = true;
         return o;
     }
+
+    /// <summary>The collected shapes as one mesh, for a caller that caches it (every racer of a kind shares its model).</summary>
+    public Mesh ToMesh(string name) => Mesh.Custom(name, _positions.ToArray(), _indices.ToArray(), _normals.ToArray(), colors: _colors.ToArray());
 }
