@@ -1,4 +1,3 @@
-using System.Reflection;
 using GateRush;
 using GateRush.Engine;
 using GateRush.Engine.Raylib;
@@ -17,9 +16,10 @@ if (options.ShowHelp)
 }
 if (options.ShowVersion)
 {
-    Console.WriteLine("GateRush " + (typeof(ProgramOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown"));
+    Console.WriteLine("GateRush " + GateRush.Game.GameVersion.Full);
     return 0;
 }
+if (options.IconsFolder is { } iconsFolder) return IconFiles.Write(iconsFolder);
 
 if (options.Seed is { } seed)
 {
@@ -53,6 +53,7 @@ using (folderLock)
     {
         // Read before the first frame, so no frame pays for the file.
         Prefs.Load();
+        DebugConsole.VersionText = "GateRush " + GateRush.Game.GameVersion.Full;
         using var publisher = PublisherStart.Attach();
         using (var window = GameWindow.Open(options.ToWindowOptions()))
         {
