@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using GateRush;
 using GateRush.Engine;
 using GateRush.Engine.Raylib;
@@ -60,8 +61,14 @@ using (folderLock)
             Showcase.EffectShaderPath = options.EffectShader;
             scene.Load();
             TestHooks.BeforeRun();
-            window.Run();
+            // A logout, a terminal closed or a kill asks the way the window's close button does: the loop ends after
+            // the frame, the prefs are written, the window closes.
+            using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit))
+            using (PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit))
+            using (PosixSignalRegistration.Create(PosixSignal.SIGHUP, AskToQuit))
+                window.Run();
             TestHooks.AfterRun();
+            Prefs.SaveChanges();
             if (options.ScreenshotPath is not null && window.Renderer.LastScreenshot is null) return 3;
         }
         return 0;
@@ -70,4 +77,10 @@ using (folderLock)
     {
         return Crash.End(ex);
     }
+}
+
+static void AskToQuit(PosixSignalContext context)
+{
+    context.Cancel = true;
+    EngineLoop.RequestQuit();
 }
