@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using GateRush;
 using GateRush.Engine;
 using GateRush.Engine.Raylib;
@@ -61,8 +62,14 @@ using (folderLock)
             Showcase.EffectShaderPath = options.EffectShader;
             scene.Load();
             TestHooks.BeforeRun();
-            window.Run();
+            // A logout, a terminal closed or a kill asks the way the window's close button does: the loop ends after
+            // the frame, the prefs are written, the window closes.
+            using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit))
+            using (PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit))
+            using (PosixSignalRegistration.Create(PosixSignal.SIGHUP, AskToQuit))
+                window.Run();
             TestHooks.AfterRun();
+            Prefs.SaveChanges();
             if (options.ScreenshotPath is not null && window.Renderer.LastScreenshot is null) return 3;
         }
         return 0;
@@ -71,4 +78,10 @@ using (folderLock)
     {
         return Crash.End(ex);
     }
+}
+
+static void AskToQuit(PosixSignalContext context)
+{
+    context.Cancel = true;
+    EngineLoop.RequestQuit();
 }
