@@ -23,6 +23,7 @@ internal sealed unsafe class InstanceGroup : IDisposable
         Geometry = geometry;
         Texture = texture;
         Lit = lit;
+        Translucent = geometry.IsTranslucent;
     }
 
     public Geometry Geometry { get; }
@@ -33,7 +34,14 @@ internal sealed unsafe class InstanceGroup : IDisposable
     /// <summary>Frames since an instance was last added, so groups of meshes that went away can be freed.</summary>
     public int IdleFrames;
 
-    public void Clear() => Count = 0;
+    /// <summary>Whether this frame's instances let the scene show through (the geometry's colours or a tint), so they are blended last.</summary>
+    public bool Translucent { get; private set; }
+
+    public void Clear()
+    {
+        Count = 0;
+        Translucent = Geometry.IsTranslucent;
+    }
 
     public void Add(in Matrix4x4 model, Color tint)
     {
@@ -47,6 +55,7 @@ internal sealed unsafe class InstanceGroup : IDisposable
         _normalMatrices[Count] = NormalMatrix.Of(model);
         var (r, g, b, a) = tint.ToBytes();
         _tints[Count] = r | (uint)g << 8 | (uint)b << 16 | (uint)a << 24;
+        Translucent |= a < 255;
         Count++;
     }
 
