@@ -70,6 +70,7 @@ public sealed class RaceStage
 
         var playerTag = Tag(hud, canvas, opponent: false);
         var opponentTag = Tag(hud, canvas, opponent: true);
+        TagLayout(hud, canvas, playerTag, opponentTag, crown);
 
         var emoji = RaceLooks.EmojiPopup(hud.Transform);
         Place(emoji, new Vector2(0.5f, 0.5f), new Vector2(0f, 380f));
@@ -146,11 +147,27 @@ public sealed class RaceStage
     {
         var follower = new SceneObject("Crown follower").AddComponent<CrownFollower>();
         var holder = new SceneObject("Crown");
-        // Seven units over the leader sits close to the camera's height, so the crown is drawn smaller than made.
-        holder.Transform.LocalScale = new Vector3(0.55f);
+        // Just over the tallest vehicle's roof (the monster truck's light bar is at about 3.3), so the crown reads as
+        // worn by the leader rather than floating ahead of it.
+        follower.heightOverLeader = 3.7f;
+        holder.Transform.LocalScale = new Vector3(0.65f);
         RaceLooks.Crown(holder.Transform);
         follower.crownGO = holder;
         return follower;
+    }
+
+    private static void TagLayout(SceneObject hud, Canvas canvas, NameTagFollower player, NameTagFollower opponent, CrownFollower crown)
+    {
+        var layout = hud.AddComponent<NameTagLayout>();
+        layout.first = player;
+        layout.second = opponent;
+        layout.canvas = canvas;
+        layout.crown = crown;
+        // The crown at 0.65: about 1 across and 0.8 tall, and it bobs by 0.15.
+        layout.crownSize = new Vector2(1.1f, 1f);
+        // Clear of the progress bar (its lowest point 170 under the top) and of the banner strip (150 at the bottom).
+        layout.topMargin = 190f;
+        layout.bottomMargin = 160f;
     }
 
     private static NameTagFollower Tag(SceneObject hud, Canvas canvas, bool opponent)
@@ -163,10 +180,12 @@ public sealed class RaceStage
         identity.usernameText = tag.Transform.Find("Name")?.SceneObject.GetComponent<TextLabel>();
         identity.imageComponent = tag.Transform.Find("Avatar")?.SceneObject.GetComponent<Image>();
         identity.sprites = RaceLooks.AvatarSprites.ToArray<Sprite?>();
+        // The tag stands on the point over its racer (its bottom edge there), so it never covers its own vehicle; the
+        // layout stacks the two when they meet.
+        rect.Pivot = new Vector2(0.5f, 0f);
         var follower = tag.AddComponent<NameTagFollower>();
         follower.canvas = canvas;
-        // The opponent's tag floats higher, so the two stack instead of covering each other when the racers are close.
-        follower.offset = new Vector3(0f, opponent ? 4.6f : 3.2f, 0f);
+        follower.offset = new Vector3(0f, 3.4f, 0f);
         return follower;
     }
 }

@@ -13,6 +13,9 @@ public class CrownFollower : Component
     public bool isFollowing;
     public Vector3 targetPos;
 
+    /// <summary>How far over the leader's origin the crown hovers.</summary>
+    public float heightOverLeader = 7f;
+
     protected override void OnCreated() => crownGO?.SetActive(false);
 
     public void StartFollowing()
@@ -32,7 +35,7 @@ public class CrownFollower : Component
         if (!isFollowing || crownGO is null) return;
         var crown = crownGO.Transform;
         crown.Position = MathUtil.Lerp(crown.Position, targetPos, 30f * Time.DeltaTime);
-        if (Leader() is { } leader) targetPos = leader.Transform.Position + new Vector3(0f, 7f, 0f);
+        if (Leader() is { } leader) targetPos = leader.Transform.Position + new Vector3(0f, heightOverLeader, 0f);
     }
 
     /// <summary>The player's racer when strictly ahead on z, otherwise the opponent.</summary>
