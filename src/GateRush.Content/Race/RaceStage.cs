@@ -147,9 +147,10 @@ public sealed class RaceStage
     {
         var follower = new SceneObject("Crown follower").AddComponent<CrownFollower>();
         var holder = new SceneObject("Crown");
-        // Just over the tallest vehicle's roof (the monster truck's light bar is at about 3.3), so the crown reads as
-        // worn by the leader rather than floating ahead of it.
+        // A little over the roof of whichever vehicle the leader shows, so the crown reads as worn by the leader rather
+        // than floating ahead of it (the authored seven units put it at the camera's height, far over every vehicle).
         follower.heightOverLeader = 3.7f;
+        follower.heightByVehicle = [.. Enum.GetValues<vehicleTypeEnum>().Select(v => RaceLooks.VehicleTop(v) + 0.1f)];
         holder.Transform.LocalScale = new Vector3(0.65f);
         RaceLooks.Crown(holder.Transform);
         follower.crownGO = holder;

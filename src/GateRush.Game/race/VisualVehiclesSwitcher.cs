@@ -107,6 +107,10 @@ public class VisualVehiclesSwitcher : Component
         canSwitch = true;
     }
 
+    /// <summary>The vehicle whose model is shown (the monster truck when none of the others is).</summary>
+    public vehicleTypeEnum ShownVehicle =>
+        BoatGO is { ActiveSelf: true } ? vehicleTypeEnum.BOAT : woodTruckGO is { ActiveSelf: true } ? vehicleTypeEnum.WOODTRUCK : vehicleTypeEnum.MTRUCK;
+
     public void SetWaterFX(bool state) => Set(waterFX, state);
 
     public void SetMudFX(bool state) => Set(mudFX, state);
