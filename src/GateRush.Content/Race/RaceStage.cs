@@ -120,7 +120,7 @@ public sealed class RaceStage
         var game = Rig(mixObject, "Game view", new Vector3(0f, 6.8f, -11.5f), new Vector3(0f, 1f, 11f), RaceTuning.FovMax);
         game.FollowDamping = new Vector3(0.25f, 0.2f, 0.05f);
         game.LookAtDamping = 0.1f;
-        var start = Rig(mixObject, "Start view", new Vector3(1.5f, 4.2f, 13f), new Vector3(-2.4f, 1f, 0f), 55f);
+        var start = Rig(mixObject, "Start view", new Vector3(1.2f, 4.6f, 16f), new Vector3(-2.4f, 1.2f, 0f), 55f);
         start.FollowDamping = Vector3.Zero;
         Rig(mixObject, "Plateau view", new Vector3(0f, 8.5f, -17f), new Vector3(0f, 2f, 0f), 55f).FollowDamping = new Vector3(0.3f);
         mixObject.AddComponent<ShakeListener>().Gain = 0.6f;
