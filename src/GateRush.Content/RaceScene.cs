@@ -204,6 +204,7 @@ public static class RaceScene
         var transitions = obj.AddComponent<StateTransitionManager>();
         transitions.stateMachineManager = manager;
         transitions.statesBank = bank;
+        EconomyWiring.Install(bank, popupAnchor: new Vector2(0.5f, 0.7f));
 
         // A press starts the race from the menu, or leaves the Win or Fail screen; each request is dropped where
         // no transition leads from the current state.

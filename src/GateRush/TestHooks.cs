@@ -8,7 +8,8 @@ namespace GateRush;
 /// written; "save-every-frame" changes a pref in every frame, so two instances on one folder would race on writes;
 /// "post-off", "post-vignette" and "post-blur" put the post-processor on the main camera with neither, the vignette
 /// alone or the blur alone, "post-depth" both with the depth texture, and "post-off-depth" neither with the depth
-/// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU.
+/// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU; "quick-win" asks the
+/// game for a race after half a second and for its Win a second later, so the payment can be seen without playing.
 /// </summary>
 internal static class TestHooks
 {
@@ -22,6 +23,11 @@ internal static class TestHooks
         if (Hook is "post-off" or "post-off-depth" or "post-vignette" or "post-blur" or "post-depth")
         {
             AddPostProcessor(Hook);
+            return;
+        }
+        if (Hook == "quick-win")
+        {
+            new SceneObject("test quick win").AddComponent<QuickWin>();
             return;
         }
         if (Hook != "save-every-frame") return;
@@ -57,5 +63,27 @@ internal static class TestHooks
         private int _frames;
 
         protected override void OnFrameTick() => Prefs.SetInt(FramesKey, ++_frames);
+    }
+
+    /// <summary>Starts a race and wins it through the game's own state requests.</summary>
+    private sealed class QuickWin : Component
+    {
+        private float _time;
+        private int _step;
+
+        protected override void OnFrameTick()
+        {
+            _time += Time.UnscaledDeltaTime;
+            if (_step == 0 && _time > 0.5f)
+            {
+                Game.StateTransitionManager.Instance.SetState(Game.States.InGame);
+                _step = 1;
+            }
+            else if (_step == 1 && _time > 1.5f)
+            {
+                Game.StateTransitionManager.Instance.SetState(Game.States.Win);
+                _step = 2;
+            }
+        }
     }
 }

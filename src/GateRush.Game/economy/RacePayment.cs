@@ -95,7 +95,9 @@ public sealed class RacePayment : Component
     {
         LastPayment = amount;
         if (amount <= 0) return;
-        WalletManager.Instance.AddMoney(amount);
+        var wallet = WalletManager.Instance;
+        wallet.AddMoney(amount);
+        Log.Info($"Paid {amount} for the race; the wallet holds {wallet.moneyData?.Value ?? 0}.");
         onPaid.Invoke(amount);
         if (shown is not null && EngineObject.Exists(shown)) StartRoutine(Cascade(amount, shown));
     }
