@@ -55,9 +55,9 @@ public static class EconomyLooks
     /// <summary>A plate at the top left reading "Level N" from the stored counter (counted from 1), bold and outlined.</summary>
     public static LinkTextWithPrefs LevelBadge(Transform canvas)
     {
-        var root = Ui("Level badge", canvas, new Vector2(0f, 1f), new Vector2(300f, -80f), new Vector2(330f, 112f));
+        var root = Ui("Level badge", canvas, new Vector2(0f, 1f), new Vector2(330f, -80f), new Vector2(330f, 112f));
         var plate = root.AddComponent<Image>();
-        plate.Sprite = UiSprites.Pill(180, 56, 28);
+        plate.Sprite = UiSprites.Pill(165, 56, 28);
         plate.Color = Plate;
         plate.HitTestable = false;
         var holder = Ui("Level", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(320f, 100f));

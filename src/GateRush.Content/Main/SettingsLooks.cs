@@ -73,15 +73,15 @@ public static class SettingsLooks
         var card = EconomyLooks.Ui("Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(880f, 1010f));
         var edge = EconomyLooks.Ui("Edge", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(880f, 1010f));
         var edgeImage = edge.AddComponent<Image>();
-        edgeImage.Sprite = UiSprites.Pill(88, 101, 14);
+        edgeImage.Sprite = UiSprites.Pill(176, 202, 14);
         edgeImage.Color = CardEdge;
         var face = EconomyLooks.Ui("Face", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 1010f));
         var faceImage = face.AddComponent<Image>();
-        faceImage.Sprite = UiSprites.Pill(88, 101, 14);
+        faceImage.Sprite = UiSprites.Pill(176, 202, 14);
         faceImage.Color = Card;
-        var header = EconomyLooks.Ui("Header", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(880f, 170f));
+        var header = EconomyLooks.Ui("Header", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -115f), new Vector2(800f, 150f));
         var headerImage = header.AddComponent<Image>();
-        headerImage.Sprite = UiSprites.Pill(88, 17, 14);
+        headerImage.Sprite = UiSprites.Pill(160, 30, 12);
         headerImage.Color = CardEdge;
         headerImage.HitTestable = false;
         var title = EconomyLooks.Outlined(header.Transform, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(700f, 140f), 92f,
@@ -94,7 +94,7 @@ public static class SettingsLooks
         var consoleObject = EconomyLooks.Ui("Debug console button", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -290f),
             new Vector2(640f, 140f));
         var consolePlate = consoleObject.AddComponent<Image>();
-        consolePlate.Sprite = UiSprites.Pill(64, 14, 7);
+        consolePlate.Sprite = UiSprites.Pill(128, 28, 14);
         consolePlate.Color = Color.FromBytes(60, 64, 86);
         var consoleIcon = EconomyLooks.Ui("Icon", consoleObject.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(92f, 92f));
         var consoleIconImage = consoleIcon.AddComponent<Image>();
@@ -170,7 +170,7 @@ public static class SettingsLooks
     {
         var row = EconomyLooks.Ui(name + " row", card, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(760f, 170f));
         var plate = row.AddComponent<Image>();
-        plate.Sprite = UiSprites.Pill(76, 17, 8);
+        plate.Sprite = UiSprites.Pill(152, 34, 14);
         plate.Color = RowPlate;
         plate.HitTestable = false;
         var iconObject = EconomyLooks.Ui("Icon", row.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(110f, 110f));
