@@ -5,8 +5,8 @@ using GateRush.Game;
 namespace GateRush.Content;
 
 /// <summary>
-/// What the economy shows, built by code: the wallet badge (coin and bold outlined amount), the level badge, the money
-/// pop-up and the coin shower. Built on a canvas of the caller's.
+/// What the economy shows, built by code: the wallet badge (coin and bold outlined amount), the money pop-up and the
+/// coin shower. Built on a canvas of the caller's.
 /// </summary>
 public static class EconomyLooks
 {
@@ -25,7 +25,7 @@ public static class EconomyLooks
     /// </summary>
     public static WalletParts Wallet(Transform canvas)
     {
-        var root = Ui("Wallet", canvas, new Vector2(1f, 1f), new Vector2(-210f, -80f), new Vector2(360f, 112f));
+        var root = Ui("Wallet", canvas, new Vector2(1f, 1f), new Vector2(-210f, -90f), new Vector2(360f, 112f));
         var plate = root.AddComponent<Image>();
         plate.Sprite = UiSprites.Pill(180, 56, 28);
         plate.Color = Plate;
@@ -50,33 +50,6 @@ public static class EconomyLooks
         echo.scaledBy = value.Transform;
         echo.Apply();
         return new WalletParts(root, valueText, coin.GetComponent<UIRect>()!);
-    }
-
-    /// <summary>A plate at the top left reading "Level N" from the stored counter (counted from 1), bold and outlined.</summary>
-    public static LinkTextWithPrefs LevelBadge(Transform canvas)
-    {
-        var root = Ui("Level badge", canvas, new Vector2(0f, 1f), new Vector2(330f, -80f), new Vector2(330f, 112f));
-        var plate = root.AddComponent<Image>();
-        plate.Sprite = UiSprites.Pill(165, 56, 28);
-        plate.Color = Plate;
-        plate.HitTestable = false;
-        var holder = Ui("Level", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(320f, 100f));
-        var label = holder.AddComponent<TextLabel>();
-        label.Color = Color.White.WithAlpha(0f);
-        label.HitTestable = false;
-        var link = holder.AddComponent<LinkTextWithPrefs>();
-        link.type = LinkTextWithPrefs.ValueType.Int;
-        link.prefsKey = LevelsBank.CurrentLevelKey;
-        link.before = "Level ";
-        link.plusOne = true;
-        var faces = Outlined(root.Transform, "Level face", new Vector2(0.5f, 0.5f), new Vector2(0f, 2f), new Vector2(320f, 100f), 60f,
-            Color.White, 4f);
-        var echo = holder.AddComponent<EconomyEchoText>();
-        echo.source = label;
-        echo.targets = faces;
-        echo.bold = true;
-        echo.baseFontSize = 60f;
-        return link;
     }
 
     /// <summary>

@@ -3,7 +3,10 @@ using GateRush.Game;
 
 namespace GateRush.Content;
 
-/// <summary>Fades the economy overlay out for a race and back in for the menu and the result, and keeps the gear to the menu.</summary>
+/// <summary>
+/// Fades the economy overlay out for a race and back in for the menu and the result, keeps the gear to the menu, and
+/// closes the settings on Esc.
+/// </summary>
 public sealed class EconomyOverlayVisibility : Component
 {
     public const float FadeDuration = 0.25f;
@@ -13,6 +16,13 @@ public sealed class EconomyOverlayVisibility : Component
     public UIBehaviourBase? settingsPanel;
 
     private Tween _fade;
+
+    // Esc is the back key: on the menu it closes the settings (the race's pause has it otherwise).
+    protected override void OnFrameTick()
+    {
+        if (settingsPanel?.canvas is not { Enabled: true } || !Input.GetKeyDown(Key.Escape) || DebugConsole.IsPanelVisible) return;
+        settingsPanel.Close();
+    }
 
     public void ShowMenu() => Show(1f, gearShown: true);
 

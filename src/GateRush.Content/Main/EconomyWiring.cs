@@ -5,14 +5,14 @@ using GateRush.Game;
 namespace GateRush.Content;
 
 /// <summary>
-/// Puts the economy and the settings into a scene in one call: the wallet and level badges on an overlay above the
-/// panels, the payment at Win and Fail with its pop-ups and coin shower, the gear on the menu and its settings panel,
-/// the settings manager and the frame-rate display.
+/// Puts the economy and the settings into a scene in one call: the wallet badge on an overlay above the panels, the
+/// payment at Win and Fail with its pop-ups and coin shower, the gear on the menu and its settings panel, the settings
+/// manager and the frame-rate display; in the main scene also the panels' level labels bound to the stored counter.
 /// </summary>
 public static class EconomyWiring
 {
-    /// <summary>Above the game's panels, below the settings panel and the debug console.</summary>
-    public const int OverlaySortOrder = 300;
+    /// <summary>Above the game's panels, below the transition cover, the settings panel and the debug console.</summary>
+    public const int OverlaySortOrder = MainSceneParts.PauseOrder + 10;
 
     public const string MoneyAssetName = "Money";
 
@@ -28,12 +28,37 @@ public static class EconomyWiring
         RacePayment Payment,
         MoneyFeedBack Popups,
         EconomyCoinShower Coins,
-        LinkTextWithPrefs LevelLabel,
         ButtonHolding Gear,
         SettingsLooks.PanelParts Settings,
         SettingsManager SettingsManager,
         SceneObject FpsDisplay,
         FadeGroup Overlay);
+
+    /// <summary>Installs into the main scene: everything below, and the menu's, win's and fail's level labels bound to the counter.</summary>
+    public static Installed Install(MainSceneParts parts)
+    {
+        var installed = Install(parts.Machine.Bank);
+        BindLevelLabel(parts.Menu);
+        BindLevelLabel(parts.Win);
+        BindLevelLabel(parts.Fail);
+        return installed;
+    }
+
+    /// <summary>
+    /// Binds a panel's "LEVEL n" label to the stored counter, so it follows the counter however it changes (a debug
+    /// jump too) with the numbering the panel already uses; the panel's own refresh at opening writes the same text.
+    /// </summary>
+    public static LinkTextWithPrefs? BindLevelLabel(MainPanel panel)
+    {
+        var number = panel.Root.GetComponentsInChildren<LevelNumberLabel>(true).FirstOrDefault();
+        if (number?.label is null || number.offset is not (0 or 1)) return null;
+        var link = number.label.SceneObject.AddComponent<LinkTextWithPrefs>();
+        link.type = LinkTextWithPrefs.ValueType.Int;
+        link.prefsKey = LevelsBank.CurrentLevelKey;
+        link.before = number.prefix;
+        link.plusOne = number.offset == 1;
+        return link;
+    }
 
     /// <summary>Builds everything into the scene being built; the states are the game's machine's.</summary>
     public static Installed Install(StatesBank states, SettingsData? settings = null, Vector2? popupAnchor = null)
@@ -54,7 +79,6 @@ public static class EconomyWiring
         wallet.moneyData = money;
         wallet.valueText = walletParts.ValueText;
 
-        var level = EconomyLooks.LevelBadge(root.Transform);
         var gear = SettingsLooks.GearButton(root.Transform, feel);
 
         // The coins fly under the pop-ups, so the amounts stay readable: made first, drawn first.
@@ -69,6 +93,7 @@ public static class EconomyWiring
         var payment = root.AddComponent<RacePayment>();
         payment.winState = states.winState;
         payment.failState = states.failState;
+        payment.raceState = states.inGameState;
         payment.feedback = popups;
         payment.popupCount = PopupSpots.Length;
         coins.startDelay = payment.popupDelay + 0.1f;
@@ -98,7 +123,7 @@ public static class EconomyWiring
         spread.feedback = popups;
         spread.spots = PopupSpots;
 
-        return new Installed(wallet, payment, popups, coins, level, gear, panel, root.GetComponent<SettingsManager>()!, fps, overlay);
+        return new Installed(wallet, payment, popups, coins, gear, panel, root.GetComponent<SettingsManager>()!, fps, overlay);
     }
 
     private static void Listen(SceneObject obj, State? state, Component target, Action call)

@@ -10,7 +10,8 @@ namespace GateRush.Content;
 /// </summary>
 public static class SettingsLooks
 {
-    public const int PanelSortOrder = 400;
+    /// <summary>Above the economy overlay, below the transition cover and the debug console.</summary>
+    public const int PanelSortOrder = MainSceneParts.PauseOrder + 20;
 
     public static readonly Color OnColor = Color.FromBytes(76, 200, 106);
     public static readonly Color OffColor = Color.FromBytes(150, 154, 170);
@@ -43,7 +44,7 @@ public static class SettingsLooks
     /// <summary>A round dark plate with a white gear, anchored at the top left.</summary>
     public static ButtonHolding GearButton(Transform canvas, ButtonAnimations feel)
     {
-        var root = EconomyLooks.Ui("Settings button", canvas, new Vector2(0f, 1f), new Vector2(92f, -80f), new Vector2(124f, 124f));
+        var root = EconomyLooks.Ui("Settings button", canvas, new Vector2(0f, 1f), new Vector2(100f, -90f), new Vector2(136f, 136f));
         var plate = root.AddComponent<Image>();
         plate.Sprite = UiSprites.Pill(64, 64, 32);
         plate.Color = EconomyLooks.Plate;

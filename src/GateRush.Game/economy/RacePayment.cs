@@ -12,11 +12,14 @@ public sealed class RacePayment : Component
     public State? winState;
     public State? failState;
 
+    /// <summary>The race's state: the level counter stored when it is entered is the level the result pays for.</summary>
+    public State? raceState;
+
     /// <summary>The pop-ups that show a payment; a loss uses <see cref="failFeedback"/> when it is set.</summary>
     public MoneyFeedBack? feedback;
     public MoneyFeedBack? failFeedback;
 
-    /// <summary>The stored level counter the win amount grows with (0 for the first level).</summary>
+    /// <summary>The stored level counter the win amount grows with (0 for the first level); read when the race starts.</summary>
     public string levelKey = LevelsBank.CurrentLevelKey;
 
     public int winBase = 100;
@@ -35,12 +38,15 @@ public sealed class RacePayment : Component
 
     private readonly Action _onWin;
     private readonly Action _onFail;
-    private string? _winKey, _failKey;
+    private readonly Action _onRace;
+    private string? _winKey, _failKey, _raceKey;
+    private int? _racedLevel;
 
     public RacePayment()
     {
         _onWin = PayWin;
         _onFail = PayFail;
+        _onRace = NoteRacedLevel;
     }
 
     /// <summary>The amount credited by the last payment; 0 before any.</summary>
@@ -66,6 +72,7 @@ public sealed class RacePayment : Component
 
     protected override void OnEnabled()
     {
+        _raceKey = Subscribe(raceState, _onRace);
         _winKey = Subscribe(winState, _onWin);
         _failKey = Subscribe(failState, _onFail);
     }
@@ -74,14 +81,26 @@ public sealed class RacePayment : Component
     {
         if (_winKey is not null) EventProvider.UnregisterEvent(_winKey, _onWin);
         if (_failKey is not null) EventProvider.UnregisterEvent(_failKey, _onFail);
-        _winKey = _failKey = null;
+        if (_raceKey is not null) EventProvider.UnregisterEvent(_raceKey, _onRace);
+        _winKey = _failKey = _raceKey = null;
     }
 
-    /// <summary>Credits a win at the stored level and shows it.</summary>
-    public void PayWin() => Pay(WinAmount(Prefs.GetInt(levelKey ?? "")), feedback);
+    /// <summary>Credits a win at the level raced and shows it.</summary>
+    public void PayWin() => Pay(WinAmount(RacedLevel()), feedback);
 
-    /// <summary>Credits the consolation at the stored level and shows it.</summary>
-    public void PayFail() => Pay(FailAmount(Prefs.GetInt(levelKey ?? "")), failFeedback ?? feedback);
+    /// <summary>Credits the consolation at the level raced and shows it.</summary>
+    public void PayFail() => Pay(FailAmount(RacedLevel()), failFeedback ?? feedback);
+
+    /// <summary>Remembers the counter as the race starts, since a scene may advance it as the Win state is entered.</summary>
+    public void NoteRacedLevel() => _racedLevel = Prefs.GetInt(levelKey ?? "");
+
+    // The counter noted at the race's start, or the stored one when no race start was seen (no race state set).
+    private int RacedLevel()
+    {
+        var level = _racedLevel ?? Prefs.GetInt(levelKey ?? "");
+        _racedLevel = null;
+        return level;
+    }
 
     private static string? Subscribe(State? state, Action callback)
     {

@@ -113,19 +113,6 @@ public sealed class EconomyWiringTests : GameTest
     }
 
     [Fact]
-    public void The_level_badge_reads_the_stored_counter_from_one_and_follows_it()
-    {
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, 11);
-        Load();
-        var label = _parts.LevelLabel.SceneObject.GetComponent<TextLabel>()!;
-        Assert.Equal("Level 12", label.Text);
-
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, 12);
-        Frames(2);
-        Assert.Equal("Level 13", label.Text);
-    }
-
-    [Fact]
     public void Real_presses_open_the_settings_from_the_gear_flip_both_switches_and_close_it()
     {
         Load();

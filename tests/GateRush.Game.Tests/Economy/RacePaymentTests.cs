@@ -38,6 +38,7 @@ public sealed class RacePaymentTests : GameTest
             var p = o.AddComponent<RacePayment>();
             p.winState = DataAsset.Create<State>("Win", _ => { });
             p.failState = DataAsset.Create<State>("Fail", _ => { });
+            p.raceState = DataAsset.Create<State>("InGame", _ => { });
             p.feedback = win;
             p.failFeedback = fail;
         }).Instantiate().GetComponent<RacePayment>()!;
@@ -141,5 +142,20 @@ public sealed class RacePaymentTests : GameTest
 
         Assert.Equal(175, Prefs.GetInt(Key));
         Assert.Equal(175, rig.Payment.LastPayment);
+    }
+
+    [Fact]
+    public void The_level_paid_for_is_the_one_stored_when_the_race_started_though_the_counter_moves_on_first()
+    {
+        var rig = Build(4);
+        Enter("InGame");
+        Prefs.SetInt(LevelsBank.CurrentLevelKey, 5);
+
+        Enter("Win");
+        Assert.Equal(200, Prefs.GetInt(Key));
+
+        // A result with no race start seen pays by the counter stored then.
+        Enter("Fail");
+        Assert.Equal(200 + 45, Prefs.GetInt(Key));
     }
 }
