@@ -9,7 +9,8 @@ namespace GateRush;
 /// "post-off", "post-vignette" and "post-blur" put the post-processor on the main camera with neither, the vignette
 /// alone or the blur alone, "post-depth" both with the depth texture, and "post-off-depth" neither with the depth
 /// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU; "quick-win" asks the
-/// game for a race after half a second and for its Win a second later, so the payment can be seen without playing.
+/// game for a race after half a second and puts the player just short of the finish line a moment later, so the race
+/// ends for real (plateau, Win, payment) without playing it; a Win is asked for if none came within ten seconds.
 /// </summary>
 internal static class TestHooks
 {
@@ -65,7 +66,7 @@ internal static class TestHooks
         protected override void OnFrameTick() => Prefs.SetInt(FramesKey, ++_frames);
     }
 
-    /// <summary>Starts a race and wins it through the game's own state requests.</summary>
+    /// <summary>Starts a race and lets the player arrive first by moving it close to the finish line.</summary>
     private sealed class QuickWin : Component
     {
         private float _time;
@@ -79,10 +80,23 @@ internal static class TestHooks
                 Game.StateTransitionManager.Instance.SetState(Game.States.InGame);
                 _step = 1;
             }
-            else if (_step == 1 && _time > 1.5f)
+            else if (_step == 1 && _time > 1.2f)
+            {
+                var player = Scene.FindFirst<Game.Player>();
+                var finish = Scene.FindFirst<Game.VictoryGate>();
+                if (player is not null && finish is not null)
+                {
+                    var p = player.Transform.Position;
+                    var to = new System.Numerics.Vector3(p.X, p.Y, finish.Transform.Position.Z - 15f);
+                    if (player.SceneObject.GetComponent<RigidBody>() is { } body) body.Teleport(to);
+                    else player.Transform.Position = to;
+                }
+                _step = 2;
+            }
+            else if (_step == 2 && _time > 10f)
             {
                 Game.StateTransitionManager.Instance.SetState(Game.States.Win);
-                _step = 2;
+                _step = 3;
             }
         }
     }
