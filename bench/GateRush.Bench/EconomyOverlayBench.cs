@@ -21,7 +21,7 @@ public sealed class EconomyOverlayBench : IBenchmark
         var parts = Load();
         for (var i = 0; i < 120; i++) EngineLoop.Step(Dt);
 
-        Measure.Print("overlay idle on the menu: wallet, level badge, gear, closed settings (EngineLoop.Step)",
+        Measure.Print("overlay idle on the menu: wallet, gear, closed settings (EngineLoop.Step)",
             Measure.Frames(() => EngineLoop.Step(Dt), warmup: 600, frames: 6000));
 
         // One showing of the shipped pop-up, alone: what a pop-up costs once its pool exists.
@@ -41,7 +41,7 @@ public sealed class EconomyOverlayBench : IBenchmark
             EngineLoop.Step(Dt);
         }, warmup: 600, frames: 6000);
         Measure.Print("payment cycles, one win every 150 frames with pop-ups and coins (EngineLoop.Step)", cycle);
-        Console.WriteLine($"  = about {cycle.AllocatedBytesPerFrame * 150:F0} bytes per payment cycle (state changes, fades, the wallet's text, punch and log line)");
+        Console.WriteLine($"  = about {cycle.AllocatedBytesPerFrame * 150:F0} bytes per payment cycle (state changes, fades, the wallet's text, punch, log line and the prefs write)");
 
         // The shower and pop-ups in flight, without the state changes and the payment itself.
         frame = 0;
