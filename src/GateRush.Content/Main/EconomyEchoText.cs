@@ -20,7 +20,11 @@ public sealed class EconomyEchoText : Component
     /// <summary>The object whose scale sizes the text; none keeps the base size.</summary>
     public Transform? scaledBy;
 
+    /// <summary>How many characters fit at the base size; a longer text is drawn smaller so it stays on its plate (0: no limit).</summary>
+    public int fitChars;
+
     private string? _seen;
+    private float _fit = 1f;
 
     protected override void OnLateTick() => Apply();
 
@@ -34,8 +38,9 @@ public sealed class EconomyEchoText : Component
             _seen = text;
             var shown = bold && text.Length > 0 ? string.Concat("<b>", text, "</b>") : text;
             foreach (var t in targets) t.Text = shown;
+            _fit = fitChars > 0 && text.Length > fitChars ? (float)fitChars / text.Length : 1f;
         }
-        var size = baseFontSize * (scaledBy is null ? 1f : MathF.Max(0f, scaledBy.LocalScale.X));
+        var size = baseFontSize * _fit * (scaledBy is null ? 1f : MathF.Max(0f, scaledBy.LocalScale.X));
         foreach (var t in targets) t.FontSize = size;
     }
 }

@@ -47,6 +47,7 @@ public static class EconomyLooks
         echo.targets = faces;
         echo.bold = true;
         echo.baseFontSize = 68f;
+        echo.fitChars = 5;
         echo.scaledBy = value.Transform;
         echo.Apply();
         return new WalletParts(root, valueText, coin.GetComponent<UIRect>()!);
@@ -75,7 +76,7 @@ public static class EconomyLooks
         var plus = Outlined(root.Transform, "Plus", new Vector2(0.5f, 0.5f), new Vector2(-102f, 0f), new Vector2(60f, 130f), 92f, GoldText, 5f);
         foreach (var f in plus)
         {
-            f.Text = "<b>+</b>";
+            f.Text = "+";
             f.Alignment = TextAlignment.Right;
         }
         var faces = Outlined(root.Transform, "Amount face", new Vector2(0.5f, 0.5f), new Vector2(80f, 0f), new Vector2(300f, 130f), 92f,

@@ -112,6 +112,21 @@ public sealed class EconomyWiringTests : GameTest
         Assert.InRange(first.Y, 30f, 140f);
     }
 
+    [Theory]
+    [InlineData(100, "<b>100</b>", 68f)]
+    [InlineData(1234567, "<b>1234567</b>", 68f * 5f / 7f)]
+    [InlineData(-2147483648, "<b>-2147483648</b>", 68f * 5f / 11f)]
+    public void The_wallet_shows_every_digit_bold_and_shrinks_a_long_amount_to_stay_on_its_plate(int amount, string shown, float size)
+    {
+        Prefs.SetInt("Money_Data_Value", amount);
+        Load();
+        Frames(30);
+
+        var echo = _parts.Wallet.valueText!.SceneObject.GetComponent<EconomyEchoText>()!;
+        Assert.All(echo.targets, t => Assert.Equal(shown, t.Text));
+        Assert.All(echo.targets, t => Assert.Equal(size, t.FontSize, 3));
+    }
+
     [Fact]
     public void Real_presses_open_the_settings_from_the_gear_flip_both_switches_and_close_it()
     {
