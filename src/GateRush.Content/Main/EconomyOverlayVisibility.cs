@@ -12,10 +12,14 @@ public sealed class EconomyOverlayVisibility : Component
     public const float FadeDuration = 0.25f;
 
     public FadeGroup? overlay;
+
+    /// <summary>The overlay's canvas: switched off once faded out, so a race neither draws nor hit-tests it.</summary>
+    public Canvas? canvas;
     public SceneObject? gear;
     public UIBehaviourBase? settingsPanel;
 
     private Tween _fade;
+    private Action? _switchOff;
 
     // Esc is the back key: on the menu it closes the settings (the race's pause has it otherwise).
     protected override void OnFrameTick()
@@ -40,6 +44,13 @@ public sealed class EconomyOverlayVisibility : Component
         gear?.SetActive(gearShown);
         if (overlay is null) return;
         _fade.Kill();
+        if (alpha > 0f && canvas is not null) canvas.Enabled = true;
         _fade = Tweens.Fade(overlay, alpha, FadeDuration);
+        if (alpha <= 0f && canvas is not null) _fade.OnComplete(_switchOff ??= SwitchOff);
+    }
+
+    private void SwitchOff()
+    {
+        if (canvas is not null) canvas.Enabled = false;
     }
 }

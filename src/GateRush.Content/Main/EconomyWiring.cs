@@ -111,6 +111,7 @@ public static class EconomyWiring
         // The badges give way to the race's own bar during a race; the gear is only for the menu.
         var visibility = root.AddComponent<EconomyOverlayVisibility>();
         visibility.overlay = overlay;
+        visibility.canvas = canvas;
         visibility.gear = gear.SceneObject;
         visibility.settingsPanel = panel.Panel;
         Listen(root, states.menuState, visibility, visibility.ShowMenu);

@@ -80,10 +80,12 @@ public sealed class EconomyWiringTests : GameTest
         Frames(20);
         Assert.Equal(0f, _parts.Overlay.Alpha);
         Assert.False(_parts.Gear.SceneObject.ActiveInHierarchy);
+        Assert.False(_parts.Overlay.SceneObject.GetComponent<Canvas>()!.Enabled);
 
         Go(States.Fail);
         Frames(20);
         Assert.Equal(1f, _parts.Overlay.Alpha);
+        Assert.True(_parts.Overlay.SceneObject.GetComponent<Canvas>()!.Enabled);
         Assert.False(_parts.Gear.SceneObject.ActiveInHierarchy);
     }
 
