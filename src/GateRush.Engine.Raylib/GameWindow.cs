@@ -64,6 +64,8 @@ public sealed class GameWindow : IDisposable
     public bool StepFrame()
     {
         HandleWindowKeys();
+        // Looping sounds stream: feed them on every turn, paused or not, so a loop never runs dry.
+        _audio.Refill();
         if (UpdatePause())
         {
             RL.Raylib.PollInputEvents();
