@@ -73,6 +73,7 @@ public static class RaceScene
         binder.pressDelay = 0.5f;
 
         Machine(binder, mixer, crown, result, hint);
+        SoundWiring.Install(MachineName);
     }
 
     private static MixingCameraController Cameras()
