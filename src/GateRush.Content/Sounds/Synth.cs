@@ -7,7 +7,7 @@ namespace GateRush.Content;
 /// </summary>
 public static class Synth
 {
-    public const int SampleRate = 44100;
+    public const int SampleRate = 22050;
 
     private const int TableSize = 4096;
     private static readonly float[] SineTable = MakeTable();
@@ -25,22 +25,27 @@ public static class Synth
         var first = (int)(start * SampleRate);
         var count = Math.Min((int)(duration * SampleRate), buffer.Length - first);
         if (count <= 0) return;
+        var envelope = Envelope(count, attack, decay, release);
         var f1 = endFrequency > 0f ? endFrequency : frequency;
-        var glide = MathF.Log(f1 / frequency) / count;
-        Span<double> phase = stackalloc double[partials.Length];
-        for (var i = 0; i < count; i++)
+        // The frequency glides by the same ratio every sample; 1 holds it.
+        var ratio = Math.Pow(f1 / frequency, 1.0 / count);
+        var top = MathF.Max(frequency, f1);
+        var output = buffer.AsSpan(first, count);
+        for (var n = 0; n < partials.Length; n++)
         {
-            var f = glide == 0f ? frequency : frequency * MathF.Exp(glide * i);
-            var s = 0f;
-            for (var n = 0; n < partials.Length; n++)
+            var amplitude = gain * partials[n];
+            // Partials above the audible band would fold back as noise; leave them out.
+            if (amplitude == 0f || top * (n + 1) >= SampleRate * 0.45f) continue;
+            // In double precision, so a loop's last cycle still ends where its first began.
+            var step = (double)frequency * (n + 1) / SampleRate;
+            var phase = 0.0;
+            for (var i = 0; i < output.Length; i++)
             {
-                var fn = f * (n + 1);
-                // Partials above the audible band would fold back as noise; leave them out.
-                if (fn < SampleRate * 0.45f && partials[n] != 0f) s += partials[n] * Sine(phase[n]);
-                phase[n] += fn / SampleRate;
-                if (phase[n] >= 1.0) phase[n] -= Math.Floor(phase[n]);
+                output[i] += amplitude * envelope[i] * Sine((float)phase);
+                phase += step;
+                if (phase >= 1.0) phase -= 1.0;
+                step *= ratio;
             }
-            buffer[first + i] += gain * s * Envelope(i, count, attack, decay, release);
         }
     }
 
@@ -49,6 +54,8 @@ public static class Synth
     {
         var first = (int)(start * SampleRate);
         var count = Math.Min((int)(duration * SampleRate), buffer.Length - first);
+        if (count <= 0) return;
+        var envelope = Envelope(count, attack, decay, release);
         var state = seed == 0 ? 0x9E3779B9u : seed;
         for (var i = 0; i < count; i++)
         {
@@ -56,7 +63,7 @@ public static class Synth
             state ^= state >> 17;
             state ^= state << 5;
             var white = state / (float)uint.MaxValue * 2f - 1f;
-            buffer[first + i] += gain * white * Envelope(i, count, attack, decay, release);
+            buffer[first + i] += gain * white * envelope[i];
         }
     }
 
@@ -64,11 +71,12 @@ public static class Synth
     public static void LowPass(float[] buffer, float cutoffStart, float cutoffEnd)
     {
         var y = 0f;
+        var a = 0f;
         var glide = MathF.Log(cutoffEnd / cutoffStart) / Math.Max(1, buffer.Length);
         for (var i = 0; i < buffer.Length; i++)
         {
-            var fc = cutoffStart * MathF.Exp(glide * i);
-            var a = 1f - MathF.Exp(-2f * MathF.PI * fc / SampleRate);
+            // The coefficient moves slowly; working it out every 32 samples is inaudibly different and far cheaper.
+            if ((i & 31) == 0) a = 1f - MathF.Exp(-2f * MathF.PI * cutoffStart * MathF.Exp(glide * i) / SampleRate);
             y += a * (buffer[i] - y);
             buffer[i] = y;
         }
@@ -114,17 +122,27 @@ public static class Synth
     /// <summary>The equal-tempered frequency of a note counted in semitones from A4 (440 Hz).</summary>
     public static float Note(int semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
 
-    private static float Envelope(int i, int count, float attack, float decay, float release)
+    // Attack ramp, exponential decay (multiplied in sample by sample) and release ramp, for each of count samples.
+    private static float[] Envelope(int count, float attack, float decay, float release)
     {
-        var t = i / (float)SampleRate;
-        var left = (count - i) / (float)SampleRate;
-        var e = attack > 0f ? MathF.Min(1f, t / attack) : 1f;
-        if (decay > 0f) e *= MathF.Exp(-t / decay);
-        if (release > 0f) e *= MathF.Min(1f, left / release);
+        var e = new float[count];
+        var fall = decay > 0f ? (float)Math.Exp(-1.0 / (decay * SampleRate)) : 1f;
+        var level = 1f;
+        var rise = attack > 0f ? attack * SampleRate : 0f;
+        var end = release > 0f ? release * SampleRate : 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var v = level;
+            if (i < rise) v *= i / rise;
+            var left = count - i;
+            if (left < end) v *= left / end;
+            e[i] = v;
+            level *= fall;
+        }
         return e;
     }
 
-    private static float Sine(double phase)
+    private static float Sine(float phase)
     {
         var x = phase * TableSize;
         var i = (int)x;

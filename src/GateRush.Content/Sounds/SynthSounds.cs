@@ -15,9 +15,25 @@ public static class SynthSounds
     public const float HumLoopSeconds = 0.5f;
 
     private static SoundSet? s_shared;
+    private static Task<SoundSet>? s_making;
 
-    /// <summary>The sounds, made on first use.</summary>
-    public static SoundSet Shared => s_shared ??= Make();
+    /// <summary>The sounds: those begun by <see cref="BeginMaking"/> once done, else made now. Read on the main thread.</summary>
+    public static SoundSet Shared
+    {
+        get
+        {
+            if (s_shared is not null) return s_shared;
+            s_shared = s_making?.Result ?? Make();
+            s_making = null;
+            return s_shared;
+        }
+    }
+
+    /// <summary>Starts making the sounds on a worker thread (about 5 ms, more on the first run), so the program's start never waits for them.</summary>
+    public static void BeginMaking()
+    {
+        if (s_shared is null && s_making is null) s_making = Task.Run(Make);
+    }
 
     /// <summary>Makes a fresh set (the shared one is made by this too).</summary>
     public static SoundSet Make() => new()
