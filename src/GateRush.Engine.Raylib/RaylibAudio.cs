@@ -47,10 +47,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public bool IsDeviceReady => _opened && RL.Raylib.IsAudioDeviceReady();
 
-    /// <summary>Opens the device if the machine has one; says once, in the log, when it has none.</summary>
-    public void Open()
+    /// <summary>
+    /// Opens the device if the machine has one; says once, in the log, when it has none. <paramref name="evenWithoutDevice"/>
+    /// tries anyway (benchmarks and checks of the playback path: the library then plays into a silent device of its own).
+    /// </summary>
+    public void Open(bool evenWithoutDevice = false)
     {
-        if (!SoundDeviceVisible())
+        if (!evenWithoutDevice && !SoundDeviceVisible())
         {
             Audio.ReportSilent();
             return;
