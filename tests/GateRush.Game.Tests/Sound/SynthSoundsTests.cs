@@ -85,4 +85,33 @@ public sealed class SynthSoundsTests : GameTest
         Synth.AddTone(b, 0f, 0.3f, 123f, [1f, 0.7f, 0.5f], 1f);
         Assert.Equal(123f, SoundAnalysis.Fundamental(b, Synth.SampleRate), 1.5f);
     }
+
+    [Fact]
+    public void The_loudest_moments_of_the_game_mixed_at_their_volumes_stay_below_full_scale()
+    {
+        var set = SynthSounds.Shared;
+        var volumes = new Engine.SceneObject("Sounds").AddComponent<GameSounds>();
+        // A right gate at full boost: the hum at its highest pitch, the chime and the puff starting together.
+        var gate = new float[Synth.SampleRate];
+        Mix(gate, Synth.Resample(set.engineHum!.Samples, GameSounds.HumPitch(1.5f), gate.Length), volumes.humVolume, 0);
+        Mix(gate, set.rightGate!.Samples.ToArray(), volumes.gateVolume, 0);
+        Mix(gate, set.switchPuff!.Samples.ToArray(), volumes.puffVolume, 0);
+        Assert.True(SoundAnalysis.Peak(gate) < 1f, $"a right gate peaks at {SoundAnalysis.Peak(gate)}");
+
+        // The win: its jingle with the payment's coins on top, each coin a little higher as they are played.
+        var win = new float[2 * Synth.SampleRate];
+        Mix(win, set.win!.Samples.ToArray(), volumes.jingleVolume, 0);
+        for (var i = 0; i < volumes.coinsPerRise; i++)
+        {
+            var pitch = 1f + 0.06f * i;
+            var coin = Synth.Resample(set.coin!.Samples, pitch, (int)(set.coin.Length / pitch));
+            Mix(win, coin, volumes.coinVolume, (int)(i * volumes.coinSpacing * Synth.SampleRate));
+        }
+        Assert.True(SoundAnalysis.Peak(win) < 1f, $"the win with its coins peaks at {SoundAnalysis.Peak(win)}");
+    }
+
+    private static void Mix(float[] into, float[] sound, float volume, int at)
+    {
+        for (var i = 0; i < sound.Length && at + i < into.Length; i++) into[at + i] += sound[i] * volume;
+    }
 }
