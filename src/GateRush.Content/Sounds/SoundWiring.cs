@@ -15,4 +15,7 @@ public static class SoundWiring
         sounds.money = money;
         return sounds;
     }
+
+    /// <summary>The main scene's sounds: its state machine's jingles, and the coins from its wallet once one is there.</summary>
+    public static GameSounds Install(MainSceneParts parts) => Install(parts.Machine.Description.Name);
 }

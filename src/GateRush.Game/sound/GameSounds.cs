@@ -18,7 +18,7 @@ public sealed class GameSounds : Component
     /// <summary>The state machine whose Win and Fail states start the jingles.</summary>
     public string stateMachineName = "Game";
 
-    /// <summary>When set, a rise of this value plays the coins.</summary>
+    /// <summary>A rise of this value plays the coins; left empty, the scene's wallet's money is taken when there is one.</summary>
     public IntScriptableData? money;
 
     public float humVolume = 0.45f;
@@ -74,12 +74,13 @@ public sealed class GameSounds : Component
         _transitionKey = StateNotificationKeys.Transition(stateMachineName);
         EventProvider<StateTransition>.RegisterEvent(_transitionKey, _onTransition);
         UiClick.Pressed += _onClick;
-        if (money is not null)
-        {
-            _moneySubscribed = money;
-            _lastMoney = money.Value;
-            money.OnValueChange += _onMoney;
-        }
+        FollowMoney(money);
+    }
+
+    // Every component exists by the first frame, so the wallet of the same scene is found here.
+    protected override void OnStarted()
+    {
+        if (money is null && Scene.FindFirst<WalletManager>()?.moneyData is { } wallet) FollowMoney(money = wallet);
     }
 
     protected override void OnDisabled()
@@ -87,8 +88,7 @@ public sealed class GameSounds : Component
         if (_transitionKey is not null) EventProvider<StateTransition>.UnregisterEvent(_transitionKey, _onTransition);
         _transitionKey = null;
         UiClick.Pressed -= _onClick;
-        if (_moneySubscribed is not null) _moneySubscribed.OnValueChange -= _onMoney;
-        _moneySubscribed = null;
+        FollowMoney(null);
         Follow(null);
         StopHum();
     }
@@ -143,6 +143,16 @@ public sealed class GameSounds : Component
         _player = player;
         _player?.onVehicleSwitched.AddListener(_onSwitched);
         if (player is not null && player.baseSpeed != 0f) _humPitch = HumPitch(player.currentSpeed * player.boostSpeedMultiplicatorFactor / player.baseSpeed);
+    }
+
+    private void FollowMoney(IntScriptableData? value)
+    {
+        if (ReferenceEquals(value, _moneySubscribed)) return;
+        if (_moneySubscribed is not null) _moneySubscribed.OnValueChange -= _onMoney;
+        _moneySubscribed = value;
+        if (value is null) return;
+        _lastMoney = value.Value;
+        value.OnValueChange += _onMoney;
     }
 
     private void OnGate(bool wrong)

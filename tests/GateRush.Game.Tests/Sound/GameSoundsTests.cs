@@ -157,6 +157,27 @@ public sealed class GameSoundsTests : GameTest
     }
 
     [Fact]
+    public void Without_a_money_value_given_the_coins_follow_the_scenes_wallet()
+    {
+        var money = DataAsset.Create<MoneyData>("Money", _ => { });
+        var wallet = RaceFixture.Build(() =>
+        {
+            var w = new SceneObject("Wallet").AddComponent<WalletManager>();
+            w.moneyData = money;
+            return w;
+        });
+        Sounds();
+        Frames(1);
+
+        wallet.AddMoney(250);
+        Frames(20);
+        wallet.SpendMoney(5);
+        Frames(20);
+
+        Assert.Equal(3, Starts(Set.coin));
+    }
+
+    [Fact]
     public void A_button_press_clicks()
     {
         Sounds();
