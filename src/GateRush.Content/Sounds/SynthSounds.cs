@@ -91,8 +91,8 @@ public static class SynthSounds
     {
         var b = Synth.Buffer(0.36f);
         Synth.AddNoise(b, 0f, 0.36f, 1f, seed: 0xC0FFEE, attack: 0.012f, decay: 0.09f, release: 0.06f);
-        Synth.LowPass(b, 3200f, 350f);
-        Synth.LowPass(b, 3200f, 350f);
+        Synth.LowPass(b, 2000f, 300f);
+        Synth.LowPass(b, 2000f, 300f);
         Synth.FadeEdges(b);
         Synth.Normalize(b, 0.6f);
         return b;

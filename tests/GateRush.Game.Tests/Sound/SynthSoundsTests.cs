@@ -42,6 +42,25 @@ public sealed class SynthSoundsTests : GameTest
     public void Effects_are_short_and_jingles_last_about_a_second(string field, float shortest, float longest) =>
         Assert.InRange(Get(SynthSounds.Shared, field).Duration, shortest, longest);
 
+    [Theory]
+    [MemberData(nameof(OneShots))]
+    [InlineData("engineHum")]
+    public void No_sound_is_harsh_almost_all_of_its_energy_lies_below_five_kilohertz(string field)
+    {
+        var share = SoundAnalysis.ShareAbove(Get(SynthSounds.Shared, field).Samples, Synth.SampleRate, 5000f);
+        Assert.True(share < 0.03, $"{share:P1} of the energy above 5 kHz");
+    }
+
+    [Fact]
+    public void The_spectrum_measure_sees_a_bright_tone()
+    {
+        // A 7 kHz tone would be harsh; the measure must see it, or the test above proves nothing.
+        var b = Synth.Buffer(0.2f);
+        Synth.AddTone(b, 0f, 0.2f, 440f, [1f], 1f);
+        Synth.AddTone(b, 0f, 0.2f, 7000f, [1f], 0.5f);
+        Assert.InRange(SoundAnalysis.ShareAbove(b, Synth.SampleRate, 5000f), 0.15, 0.25);
+    }
+
     [Fact]
     public void The_same_sounds_are_made_every_time()
     {
