@@ -44,6 +44,8 @@ public static class MainScene
         PauseScreen.Install(parts);
         TransitionCover.Install(parts);
         EconomyWiring.Install(parts);
+        // After the wallet, whose rises the coins sound follows.
+        SoundWiring.Install(parts);
         return parts;
     }
 }
