@@ -18,7 +18,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly List<IImageEffect> _effects = new();
     private RenderImage? _source;
     private bool _sourceDepthAsked;
-    private RenderImage? _destination;
+    private RenderImage? _picture;
     private string? _screenshotPath;
     private long _frameStart;
 
@@ -123,19 +123,20 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         RL.Raylib.EndTextureMode();
 
         _images.SceneDepth = RaylibRenderImages.DepthOf(_source);
+        _images.Picture = box;
+        // The last effect draws straight into the window's picture: no frame-sized copy after it.
+        if (_picture is null || _picture.Width != box.Width || _picture.Height != box.Height)
+            _picture = EngineHost.CreatePictureImage(box.Width, box.Height);
         var current = _source;
         for (var i = 0; i < _effects.Count; i++)
         {
-            RenderImage target;
-            if (i == _effects.Count - 1)
-                target = _destination = Ensure(_destination, box.Width, box.Height);
-            else
-                target = RenderImages.GetTemporary(box.Width, box.Height);
+            var target = i == _effects.Count - 1 ? _picture : RenderImages.GetTemporary(box.Width, box.Height);
             _effects[i].OnRenderImage(current, target);
             if (current.IsTemporary) RenderImages.ReleaseTemporary(current);
             current = target;
         }
         _images.SceneDepth = 0;
+        if (current == _picture) return;
 
         UsePicture(box);
         var tex = RaylibRenderImages.TextureOf(current).Texture;
@@ -152,18 +153,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         return EngineHost.CreateFrameImage(width, height);
     }
 
-    /// <summary>Points drawing at the picture's part of the window, in its own pixels (origin top left).</summary>
-    private static void UsePicture(Letterbox box)
-    {
-        RL.Rlgl.DrawRenderBatchActive();
-        var windowHeight = RL.Raylib.GetRenderHeight();
-        RL.Rlgl.Viewport(box.X, windowHeight - box.Y - box.Height, box.Width, box.Height);
-        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-        RL.Rlgl.LoadIdentity();
-        RL.Rlgl.Ortho(0, box.Width, box.Height, 0, 0, 1);
-        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
-        RL.Rlgl.LoadIdentity();
-    }
+    private static void UsePicture(Letterbox box) => RaylibRenderImages.UsePicture(box);
 
     private static void RestoreWindow()
     {
@@ -180,7 +170,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         if (_source is not null) EngineHost.DestroyFrameImage(_source);
-        if (_destination is not null) EngineHost.DestroyFrameImage(_destination);
         RenderImages.TrimPool();
         _images.Dispose();
         _scene.Dispose();

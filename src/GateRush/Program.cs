@@ -62,6 +62,7 @@ using (folderLock)
             TestHooks.BeforeRun();
             window.Run();
             TestHooks.AfterRun();
+            Log.FlushRepeats();
             if (options.ScreenshotPath is not null && window.Renderer.LastScreenshot is null) return 3;
         }
         return 0;

@@ -49,6 +49,7 @@ public static class RenderImages
 
     public static void Copy(RenderImage source, RenderImage destination, EffectMaterial? material)
     {
+        if (source.IsPicture) throw new InvalidOperationException("The window's picture can be drawn into, not read.");
         if (material is not null && material.IsDestroyed) throw new InvalidOperationException($"Material '{material.Name}' was destroyed.");
         Backend?.Copy(source, destination, material);
         Copied?.Invoke(source, destination, material);
@@ -61,6 +62,10 @@ public static class RenderImages
         Backend?.CreateTarget(image);
         return image;
     }
+
+    /// <summary>Makes the stand-in for the window's picture, which has no target of its own.</summary>
+    internal static RenderImage CreatePictureImage(int width, int height) =>
+        new(Math.Max(1, width), Math.Max(1, height), temporary: false, picture: true) { InUse = true };
 
     internal static void DestroyFrameImage(RenderImage image) => Backend?.DestroyTarget(image);
 

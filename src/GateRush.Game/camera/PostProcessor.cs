@@ -86,40 +86,45 @@ public sealed class PostProcessor : Component, IImageEffect
 
     protected override void OnDestroyed() => OnDisabled();
 
+    /// <summary>
+    /// Every pass that can draws straight into the destination, since each full-screen pass costs about a millisecond on
+    /// a software rasteriser: the vignette alone is one pass from the source; with the blur, the two blur passes run on
+    /// small images and the vignette (or a plain copy) scales the blurred image back up into the destination.
+    /// </summary>
     public void OnRenderImage(RenderImage source, RenderImage destination)
     {
-        var current = source;
-        if (VignetteEnabled)
+        if (!BlurEnabled || BlurRadius <= 0f)
         {
-            var vignetted = RenderImages.GetTemporary(source.Width, source.Height);
-            VignettePass(current, vignetted);
-            current = vignetted;
+            Finish(source, destination);
+            return;
         }
-        if (BlurEnabled && BlurRadius > 0f)
-        {
-            BlurTextureResolutionDivider = MathF.Max(1f, BlurTextureResolutionDivider);
-            var w = (int)(current.Width / BlurTextureResolutionDivider);
-            var h = (int)(current.Height / BlurTextureResolutionDivider);
-            var horizontal = RenderImages.GetTemporary(w, h);
-            var vertical = RenderImages.GetTemporary(w, h);
-            BlurPasses(current, vertical, horizontal);
-            if (current != source) RenderImages.ReleaseTemporary(current);
-            current = horizontal;
-        }
-        RenderImages.Copy(current, destination);
-        if (current != source) RenderImages.ReleaseTemporary(current);
+        BlurTextureResolutionDivider = MathF.Max(1f, BlurTextureResolutionDivider);
+        var w = (int)(source.Width / BlurTextureResolutionDivider);
+        var h = (int)(source.Height / BlurTextureResolutionDivider);
+        var horizontal = RenderImages.GetTemporary(w, h);
+        var vertical = RenderImages.GetTemporary(w, h);
+        BlurPasses(source, vertical, horizontal);
+        Finish(horizontal, destination);
+        RenderImages.ReleaseTemporary(horizontal);
+    }
+
+    /// <summary>The last pass into the destination: through the vignette when it is on, else a plain copy.</summary>
+    private void Finish(RenderImage from, RenderImage destination)
+    {
+        if (VignetteEnabled) VignettePass(from, destination);
+        else RenderImages.Copy(from, destination);
     }
 
     private void VignettePass(RenderImage from, RenderImage to)
     {
-        if (VignetteShader is null)
+        if (!Usable(VignetteShader))
         {
             RenderImages.Copy(from, to);
             Log.Error(VignetteMissing);
             return;
         }
         LookUpIds();
-        var m = Built(ref _vignetteMaterial, VignetteShader);
+        var m = Built(ref _vignetteMaterial, VignetteShader!);
         m.SetFloat(_vignettePowerId, VignettePower);
         m.SetVector(_vignetteCenterId, new Vector4(VignetteCenter.X, VignetteCenter.Y, 0f, 0f));
         m.SetColor(_vignetteColorId, VignetteColor);
@@ -128,7 +133,7 @@ public sealed class PostProcessor : Component, IImageEffect
 
     private void BlurPasses(RenderImage from, RenderImage vertical, RenderImage horizontal)
     {
-        if (BlurShader is null)
+        if (!Usable(BlurShader))
         {
             RenderImages.Copy(from, horizontal);
             Log.Error(BlurMissing);
@@ -136,7 +141,7 @@ public sealed class PostProcessor : Component, IImageEffect
         else
         {
             LookUpIds();
-            var m = Built(ref _blurMaterial, BlurShader);
+            var m = Built(ref _blurMaterial, BlurShader!);
             m.SetVector(_dirId, new Vector4(0f, 1f, 0f, 0f));
             m.SetFloat(_radiusId, BlurRadius);
             RenderImages.Copy(from, vertical, m);
@@ -145,6 +150,9 @@ public sealed class PostProcessor : Component, IImageEffect
         }
         RenderImages.ReleaseTemporary(vertical);
     }
+
+    /// <summary>A shader that is there and has not failed to compile; a broken one counts as missing.</summary>
+    private static bool Usable(Shader? shader) => shader is { Failed: false };
 
     /// <summary>The material for the shader, built on first use and again after it was destroyed (or the shader changed).</summary>
     private EffectMaterial Built(ref EffectMaterial? material, Shader shader)

@@ -70,10 +70,10 @@ public sealed class PostProcessorTests : GameTest
 
     [Theory]
     [InlineData(false, false, 1)]
-    [InlineData(true, false, 2)]
+    [InlineData(true, false, 1)]
     [InlineData(false, true, 3)]
-    [InlineData(true, true, 4)]
-    public void Every_temporary_image_goes_back_in_the_frame_that_took_it_and_the_last_copy_fills_the_destination(bool vignette, bool blur, int copies)
+    [InlineData(true, true, 3)]
+    public void Every_temporary_image_goes_back_in_the_frame_that_took_it_and_the_last_pass_fills_the_destination(bool vignette, bool blur, int copies)
     {
         var p = Post(p =>
         {
@@ -88,7 +88,8 @@ public sealed class PostProcessorTests : GameTest
             Assert.Equal(0, RenderImages.InUseCount);
             Assert.Equal(copies, _copies.Count);
             Assert.Same(_destination, _copies[^1].To);
-            Assert.Null(_copies[^1].Material);
+            // The vignette, when on, is the pass into the destination: no full-size copy after it.
+            Assert.Equal(vignette ? PostShaders.Vignette : null, _copies[^1].Material?.Shader);
             Assert.Same(_source, _copies[0].From);
         }
         if (blur)
@@ -112,17 +113,18 @@ public sealed class PostProcessorTests : GameTest
         var dirs = new List<System.Numerics.Vector4>();
         RenderImages.Copied += (_, _, m) =>
         {
-            if (m?.Shader == PostShaders.Blur) dirs.Add(m.GetVector(Shader.PropertyToId("_Dir")));
+            if (m is not null && m.Shader == PostShaders.Blur) dirs.Add(m.GetVector(Shader.PropertyToId("_Dir")));
         };
         p.OnRenderImage(_source, _destination);
 
-        var vignette = _copies[0].Material!;
+        Assert.Equal(new[] { System.Numerics.Vector4.UnitY, System.Numerics.Vector4.UnitX }, dirs);
+        Assert.Equal(3f, _copies[0].Material!.GetFloat(Shader.PropertyToId("_Radius")));
+        Assert.Same(_copies[0].To, _copies[1].From);
+        Assert.Same(_copies[1].To, _copies[2].From);
+        var vignette = _copies[2].Material!;
         Assert.Equal(0.7f, vignette.GetFloat(Shader.PropertyToId("_VignettePower")));
         Assert.Equal(new System.Numerics.Vector4(0.1f, -0.2f, 0f, 0f), vignette.GetVector(Shader.PropertyToId("_VignetteCenter")));
         Assert.Equal(Color.White, vignette.GetColor(Shader.PropertyToId("_VignetteColor")));
-        Assert.Equal(new[] { System.Numerics.Vector4.UnitY, System.Numerics.Vector4.UnitX }, dirs);
-        Assert.Equal(3f, _copies[1].Material!.GetFloat(Shader.PropertyToId("_Radius")));
-        Assert.Same(_copies[1].To, _copies[2].From);
         Assert.True(vignette.HideAndDontSave);
     }
 
@@ -158,22 +160,59 @@ public sealed class PostProcessorTests : GameTest
         Assert.Equal(960, _copies[^1].From.Height);
     }
 
-    [Fact]
-    public void Missing_shaders_still_bring_the_frame_to_the_screen_and_log_their_errors_every_frame()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Missing_or_broken_shaders_still_bring_the_frame_to_the_screen_and_log_their_errors_folded(bool broken)
     {
         var p = Post(p =>
         {
             p.BlurEnabled = true;
-            p.VignetteShader = null;
-            p.BlurShader = null;
+            if (broken)
+            {
+                p.VignetteShader = Shader.FromSource("Vignette", "not a shader");
+                p.BlurShader = Shader.FromSource("Blur", "not a shader");
+                // What the window backend marks on a program that did not compile.
+                p.VignetteShader.Failed = p.BlurShader.Failed = true;
+            }
+            else
+            {
+                p.VignetteShader = null;
+                p.BlurShader = null;
+            }
         });
-        p.OnRenderImage(_source, _destination);
-        p.OnRenderImage(_source, _destination);
+        for (var frame = 0; frame < 600; frame++) p.OnRenderImage(_source, _destination);
         Assert.All(_copies, c => Assert.Null(c.Material));
         Assert.Same(_destination, _copies[^1].To);
         Assert.Equal(0, RenderImages.InUseCount);
-        Assert.Equal(2, Log.Count(LogLevel.Error, PostProcessor.VignetteMissing));
-        Assert.Equal(2, Log.Count(LogLevel.Error, PostProcessor.BlurMissing));
+        Assert.Equal(600, Log.Count(LogLevel.Error, PostProcessor.VignetteMissing));
+        Assert.Equal(600, Log.Count(LogLevel.Error, PostProcessor.BlurMissing));
+        // Two lines taking turns every frame still fold: the log holds each once, with its count.
+        Assert.Equal(2, Log.Entries.Count(e => e.Level == LogLevel.Error));
+        Assert.Contains(Log.Entries, e => e.Text == PostProcessor.BlurMissing + " (repeated 600 times)");
+    }
+
+    [Fact]
+    public void Shaders_come_from_the_folder_and_a_missing_file_gives_none_said_once()
+    {
+        Assert.NotNull(PostShaders.Vignette);
+        Assert.Contains("_VignettePower", PostShaders.Vignette!.FragmentSource);
+        Assert.Contains("_Dir", PostShaders.Blur!.FragmentSource);
+
+        var folder = Directory.CreateTempSubdirectory("gaterush-shaders").FullName;
+        try
+        {
+            File.Copy(Path.Combine(PostShaders.DefaultFolder, PostShaders.BlurFile), Path.Combine(folder, PostShaders.BlurFile));
+            PostShaders.Folder = folder;
+            Assert.Null(PostShaders.Vignette);
+            Assert.Null(PostShaders.Vignette);
+            Assert.NotNull(PostShaders.Blur);
+            Assert.Single(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(PostShaders.VignetteFile));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     [Fact]
