@@ -86,6 +86,7 @@ public static class RaceScene
         camera.ClearColor = LevelView.Sky;
         camera.SkyTop = Color.FromBytes(60, 140, 235);
         camera.SkyBottom = Color.FromBytes(190, 225, 250);
+        PostWiring.Install(cameraObject);
 
         var mixObject = new SceneObject("Views");
         var mix = mixObject.AddComponent<MixingCamera>();

@@ -65,10 +65,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         var scaled = RenderScale.WidthScaleFactor < 1f || RenderScale.HeightScaleFactor < 1f;
         var depth = camera is not null && (camera.DepthTextureMode & DepthTextureMode.Depth) != 0;
-        if (_effects.Count == 0 && !scaled && !depth)
+        if (!scaled && !depth && !AnyEffectReadsTheImage())
         {
             UsePicture(box);
             _scene.Draw(camera, box.Width, box.Height, box);
+            if (_effects.Count > 0) DrawOverPicture(box);
         }
         else
         {
@@ -100,9 +101,38 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (obj.GetComponentAt(i) is IImageEffect e and Component { IsActiveAndEnabled: true }) _effects.Add(e);
     }
 
+    private bool AnyEffectReadsTheImage()
+    {
+        for (var i = 0; i < _effects.Count; i++)
+            if (_effects[i].NeedsSourceImage) return true;
+        return false;
+    }
+
+    /// <summary>Effects that only draw over the scene get the window's picture as both images.</summary>
+    private void DrawOverPicture(Letterbox box)
+    {
+        _images.Picture = box;
+        var picture = PictureImage(box);
+        for (var i = 0; i < _effects.Count; i++) _effects[i].OnRenderImage(picture, picture);
+    }
+
+    private RenderImage PictureImage(Letterbox box)
+    {
+        if (_picture is null || _picture.Width != box.Width || _picture.Height != box.Height)
+            _picture = EngineHost.CreatePictureImage(box.Width, box.Height);
+        return _picture;
+    }
+
     private void DrawThroughImages(Camera? camera, Letterbox box, bool depth)
     {
         var (bw, bh) = RenderScale.BufferSize(box.Width, box.Height);
+        var share = 1f;
+        for (var i = 0; i < _effects.Count; i++) share = MathF.Min(share, _effects[i].SourceImageScale);
+        if (share < 1f)
+        {
+            bw = Math.Min(bw, Math.Max(1, (int)MathF.Ceiling(box.Width * share - 1e-4f)));
+            bh = Math.Min(bh, Math.Max(1, (int)MathF.Ceiling(box.Height * share - 1e-4f)));
+        }
         if (_source is not null && _sourceDepthAsked != depth)
         {
             EngineHost.DestroyFrameImage(_source);
@@ -125,18 +155,17 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _images.SceneDepth = RaylibRenderImages.DepthOf(_source);
         _images.Picture = box;
         // The last effect draws straight into the window's picture: no frame-sized copy after it.
-        if (_picture is null || _picture.Width != box.Width || _picture.Height != box.Height)
-            _picture = EngineHost.CreatePictureImage(box.Width, box.Height);
+        var picture = PictureImage(box);
         var current = _source;
         for (var i = 0; i < _effects.Count; i++)
         {
-            var target = i == _effects.Count - 1 ? _picture : RenderImages.GetTemporary(box.Width, box.Height);
+            var target = i == _effects.Count - 1 ? picture : RenderImages.GetTemporary(box.Width, box.Height);
             _effects[i].OnRenderImage(current, target);
             if (current.IsTemporary) RenderImages.ReleaseTemporary(current);
             current = target;
         }
         _images.SceneDepth = 0;
-        if (current == _picture) return;
+        if (current == picture) return;
 
         UsePicture(box);
         var tex = RaylibRenderImages.TextureOf(current).Texture;

@@ -102,6 +102,22 @@ internal sealed class RaylibRenderImages : IRenderImageBackend, IDisposable
         if (!destination.IsPicture) RL.Raylib.EndTextureMode();
     }
 
+    public void DrawOver(RenderImage destination, EffectMaterial material)
+    {
+        if (destination.IsPicture) UsePicture(Picture);
+        else RL.Raylib.BeginTextureMode(TextureOf(destination));
+        // Nothing to show if the program is not there: the picture stays as it is.
+        if (Apply(material))
+        {
+            // The library's white texel stands in for an image; the flipped rectangle gives the same coordinates as a copy.
+            var white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
+            RL.Raylib.DrawTexturePro(white, new RL.Rectangle(0, 0, 1, -1), new RL.Rectangle(0, 0, destination.Width, destination.Height),
+                Vector2.Zero, 0f, RL.Color.White);
+            RL.Raylib.EndShaderMode();
+        }
+        if (!destination.IsPicture) RL.Raylib.EndTextureMode();
+    }
+
     /// <summary>Points drawing at the picture's part of the window, in its own pixels (origin top left).</summary>
     public static void UsePicture(Letterbox box)
     {

@@ -55,6 +55,20 @@ public static class RenderImages
         Copied?.Invoke(source, destination, material);
     }
 
+    /// <summary>Raised on every draw over an image, with the destination and the material.</summary>
+    public static event Action<RenderImage, EffectMaterial>? DrawnOver;
+
+    /// <summary>
+    /// Draws the material over the whole destination, blended by the alpha its shader writes; it reads no image, so the
+    /// destination may be the window's picture itself. For shades and tints that need nothing from the picture below.
+    /// </summary>
+    public static void DrawOver(RenderImage destination, EffectMaterial material)
+    {
+        if (material.IsDestroyed) throw new InvalidOperationException($"Material '{material.Name}' was destroyed.");
+        Backend?.DrawOver(destination, material);
+        DrawnOver?.Invoke(destination, material);
+    }
+
     /// <summary>Makes a frame-sized image that is not pooled (the camera's own frame).</summary>
     internal static RenderImage CreateFrameImage(int width, int height)
     {
@@ -94,6 +108,7 @@ public static class RenderImages
         Free.Clear();
         InUseCount = 0;
         Copied = null;
+        DrawnOver = null;
         Backend = null;
     }
 }

@@ -12,6 +12,9 @@ public sealed class PostProcessor : Component, IImageEffect
     public const string VignetteMissing = "Vignette shader missing";
     public const string BlurMissing = "Blur shader missing";
 
+    /// <summary>1 while the vignette is blended over the picture (it then writes its shade as alpha), 0 in a copy.</summary>
+    public const string VignetteOverProperty = "_VignetteOver";
+
     /// <summary>How often a new flicker value is drawn, in seconds.</summary>
     private const float FlickerInterval = 0.1f;
 
@@ -20,6 +23,7 @@ public sealed class PostProcessor : Component, IImageEffect
     private static int _vignetteColorId;
     private static int _radiusId;
     private static int _dirId;
+    private static int _vignetteOverId;
 
     public bool VignetteEnabled = true;
     public float VignettePower = 0.5f;
@@ -86,49 +90,66 @@ public sealed class PostProcessor : Component, IImageEffect
 
     protected override void OnDestroyed() => OnDisabled();
 
+    /// <summary>Only the blur reads the rendered image: the vignette alone is drawn over whatever the destination holds.</summary>
+    public bool NeedsSourceImage => Blurring;
+
+    /// <summary>While the blur runs the whole frame is shown at its reduced resolution, so the scene need not be drawn finer.</summary>
+    public float SourceImageScale => Blurring ? 1f / MathF.Max(1f, BlurTextureResolutionDivider) : 1f;
+
+    private bool Blurring => BlurEnabled && BlurRadius > 0f;
+
     /// <summary>
-    /// Every pass that can draws straight into the destination, since each full-screen pass costs about a millisecond on
-    /// a software rasteriser: the vignette alone is one pass from the source; with the blur, the two blur passes run on
-    /// small images and the vignette (or a plain copy) scales the blurred image back up into the destination.
+    /// As few full-screen passes as can be, since each costs about a millisecond on a software rasteriser. Without the
+    /// blur the vignette reads nothing and is blended over the destination, so when the renderer hands over its picture as
+    /// both images the frame needs no copy at all. With the blur, the two blur passes run on images the divider's times
+    /// smaller than the destination, and the copy that scales the result back up shades it with the vignette on the way.
     /// </summary>
     public void OnRenderImage(RenderImage source, RenderImage destination)
     {
-        if (!BlurEnabled || BlurRadius <= 0f)
+        if (!Blurring || source.IsPicture)
         {
-            Finish(source, destination);
+            if (source != destination) RenderImages.Copy(source, destination);
+            if (VignetteEnabled) VignetteOver(destination);
             return;
         }
         BlurTextureResolutionDivider = MathF.Max(1f, BlurTextureResolutionDivider);
-        var w = (int)(source.Width / BlurTextureResolutionDivider);
-        var h = (int)(source.Height / BlurTextureResolutionDivider);
+        var w = (int)(destination.Width / BlurTextureResolutionDivider);
+        var h = (int)(destination.Height / BlurTextureResolutionDivider);
         var horizontal = RenderImages.GetTemporary(w, h);
         var vertical = RenderImages.GetTemporary(w, h);
         BlurPasses(source, vertical, horizontal);
-        Finish(horizontal, destination);
+        if (VignetteEnabled) VignetteCopy(horizontal, destination);
+        else RenderImages.Copy(horizontal, destination);
         RenderImages.ReleaseTemporary(horizontal);
     }
 
-    /// <summary>The last pass into the destination: through the vignette when it is on, else a plain copy.</summary>
-    private void Finish(RenderImage from, RenderImage destination)
+    /// <summary>The vignette blended over an image, reading nothing from it.</summary>
+    private void VignetteOver(RenderImage destination)
     {
-        if (VignetteEnabled) VignettePass(from, destination);
-        else RenderImages.Copy(from, destination);
+        if (VignetteMaterial(over: true) is { } m) RenderImages.DrawOver(destination, m);
     }
 
-    private void VignettePass(RenderImage from, RenderImage to)
+    /// <summary>A copy shaded by the vignette on the way; a plain copy when the shader is missing.</summary>
+    private void VignetteCopy(RenderImage from, RenderImage to)
+    {
+        if (VignetteMaterial(over: false) is { } m) RenderImages.Copy(from, to, m);
+        else RenderImages.Copy(from, to);
+    }
+
+    private EffectMaterial? VignetteMaterial(bool over)
     {
         if (!Usable(VignetteShader))
         {
-            RenderImages.Copy(from, to);
             Log.Error(VignetteMissing);
-            return;
+            return null;
         }
         LookUpIds();
         var m = Built(ref _vignetteMaterial, VignetteShader!);
         m.SetFloat(_vignettePowerId, VignettePower);
         m.SetVector(_vignetteCenterId, new Vector4(VignetteCenter.X, VignetteCenter.Y, 0f, 0f));
         m.SetColor(_vignetteColorId, VignetteColor);
-        RenderImages.Copy(from, to, m);
+        m.SetFloat(_vignetteOverId, over ? 1f : 0f);
+        return m;
     }
 
     private void BlurPasses(RenderImage from, RenderImage vertical, RenderImage horizontal)
@@ -172,6 +193,7 @@ public sealed class PostProcessor : Component, IImageEffect
         _vignetteColorId = Shader.PropertyToId("_VignetteColor");
         _radiusId = Shader.PropertyToId("_Radius");
         _dirId = Shader.PropertyToId("_Dir");
+        _vignetteOverId = Shader.PropertyToId(VignetteOverProperty);
         _vignettePowerId = Shader.PropertyToId("_VignettePower");
     }
 }

@@ -6,6 +6,7 @@ namespace GateRush.Game.Tests.PostProcessing;
 public sealed class PostProcessorTests : GameTest
 {
     private readonly List<(RenderImage From, RenderImage To, EffectMaterial? Material)> _copies = new();
+    private readonly List<(RenderImage To, EffectMaterial Material)> _over = new();
     private readonly RenderImage _source;
     private readonly RenderImage _destination;
 
@@ -14,6 +15,7 @@ public sealed class PostProcessorTests : GameTest
         _source = EngineHost.CreateFrameImage(540, 960);
         _destination = EngineHost.CreateFrameImage(540, 960);
         RenderImages.Copied += (f, t, m) => _copies.Add((f, t, m));
+        RenderImages.DrawnOver += (t, m) => _over.Add((t, m));
     }
 
     private static PostProcessor Post(Action<PostProcessor>? author = null)
@@ -69,11 +71,11 @@ public sealed class PostProcessorTests : GameTest
     }
 
     [Theory]
-    [InlineData(false, false, 1)]
-    [InlineData(true, false, 1)]
-    [InlineData(false, true, 3)]
-    [InlineData(true, true, 3)]
-    public void Every_temporary_image_goes_back_in_the_frame_that_took_it_and_the_last_pass_fills_the_destination(bool vignette, bool blur, int copies)
+    [InlineData(false, false, 1, 0)]
+    [InlineData(true, false, 1, 1)]
+    [InlineData(false, true, 3, 0)]
+    [InlineData(true, true, 3, 0)]
+    public void Every_temporary_image_goes_back_in_the_frame_that_took_it_and_the_last_pass_fills_the_destination(bool vignette, bool blur, int copies, int drawnOver)
     {
         var p = Post(p =>
         {
@@ -84,19 +86,39 @@ public sealed class PostProcessorTests : GameTest
         for (var frame = 0; frame < 3; frame++)
         {
             _copies.Clear();
+            _over.Clear();
             p.OnRenderImage(_source, _destination);
             Assert.Equal(0, RenderImages.InUseCount);
             Assert.Equal(copies, _copies.Count);
+            Assert.Equal(drawnOver, _over.Count);
+            Assert.All(_over, o => Assert.Same(_destination, o.To));
             Assert.Same(_destination, _copies[^1].To);
-            // The vignette, when on, is the pass into the destination: no full-size copy after it.
-            Assert.Equal(vignette ? PostShaders.Vignette : null, _copies[^1].Material?.Shader);
             Assert.Same(_source, _copies[0].From);
         }
+        // With the blur the vignette shades the copy that scales the blurred image up: no full-size pass after it.
+        Assert.Equal(vignette && blur ? PostShaders.Vignette : null, _copies[^1].Material?.Shader);
+        Assert.Equal(blur, p.NeedsSourceImage);
+        Assert.Equal(blur ? 0.25f : 1f, p.SourceImageScale);
         if (blur)
         {
             Assert.Equal(new Vector2Int(135, 240), new Vector2Int(_copies[^1].From.Width, _copies[^1].From.Height));
             Assert.Equal(4f, p.BlurTextureResolutionDivider);
         }
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Handed_the_picture_as_both_images_it_copies_nothing_and_only_draws_the_vignette_over(bool vignette, int drawnOver)
+    {
+        var picture = EngineHost.CreatePictureImage(540, 960);
+        var p = Post(p => p.VignetteEnabled = vignette);
+        Assert.False(p.NeedsSourceImage);
+        p.OnRenderImage(picture, picture);
+        Assert.Empty(_copies);
+        Assert.Equal(drawnOver, _over.Count);
+        if (vignette) Assert.Equal(1f, _over[0].Material.GetFloat(Shader.PropertyToId(PostProcessor.VignetteOverProperty)));
+        Assert.Throws<InvalidOperationException>(() => RenderImages.Copy(picture, _destination));
     }
 
     [Fact]
@@ -122,6 +144,8 @@ public sealed class PostProcessorTests : GameTest
         Assert.Same(_copies[0].To, _copies[1].From);
         Assert.Same(_copies[1].To, _copies[2].From);
         var vignette = _copies[2].Material!;
+        Assert.Equal(0f, vignette.GetFloat(Shader.PropertyToId(PostProcessor.VignetteOverProperty)));
+        Assert.Empty(_over);
         Assert.Equal(0.7f, vignette.GetFloat(Shader.PropertyToId("_VignettePower")));
         Assert.Equal(new System.Numerics.Vector4(0.1f, -0.2f, 0f, 0f), vignette.GetVector(Shader.PropertyToId("_VignetteCenter")));
         Assert.Equal(Color.White, vignette.GetColor(Shader.PropertyToId("_VignetteColor")));
@@ -183,6 +207,7 @@ public sealed class PostProcessorTests : GameTest
         });
         for (var frame = 0; frame < 600; frame++) p.OnRenderImage(_source, _destination);
         Assert.All(_copies, c => Assert.Null(c.Material));
+        Assert.Empty(_over);
         Assert.Same(_destination, _copies[^1].To);
         Assert.Equal(0, RenderImages.InUseCount);
         Assert.Equal(600, Log.Count(LogLevel.Error, PostProcessor.VignetteMissing));
