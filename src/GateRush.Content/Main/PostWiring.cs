@@ -16,6 +16,14 @@ public static class PostWiring
     /// <summary>Everything installed on one camera, for the scene to wire panels to.</summary>
     public sealed record Installed(PostProcessor Post, BoostVignette Vignette, PanelBlur Blur, DynamicResolution Overlay);
 
+    /// <summary>The main scene: the post-processor on the game camera, the blur behind the pause, win and fail panels.</summary>
+    public static Installed Install(MainSceneParts parts)
+    {
+        var installed = Install(parts.Stage.Camera.SceneObject);
+        installed.Blur.panels = [parts.Pause.Canvas, parts.Win.Canvas, parts.Fail.Canvas];
+        return installed;
+    }
+
     public static Installed Install(SceneObject cameraObject)
     {
         var post = cameraObject.AddComponent<PostProcessor>();

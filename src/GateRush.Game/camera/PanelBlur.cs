@@ -15,6 +15,9 @@ public sealed class PanelBlur : Component
     /// <summary>Radius units per second, on unscaled time since the pause stops the game's clock.</summary>
     public float speed = 12f;
 
+    /// <summary>Panels that blur the race while any of them is shown; with none, <see cref="Show"/> and <see cref="Hide"/> decide.</summary>
+    public Canvas[] panels = Array.Empty<Canvas>();
+
     private float _target;
 
     /// <summary>Whether the blur is wanted now (a panel is open).</summary>
@@ -34,10 +37,18 @@ public sealed class PanelBlur : Component
     protected override void OnFrameTick()
     {
         if (post is null) return;
+        if (panels.Length > 0) _target = AnyPanelShown() ? radius : 0f;
         post.BlurTextureResolutionDivider = resolutionDivider;
         var r = post.BlurRadius;
         var step = speed * Time.UnscaledDeltaTime;
         post.BlurRadius = r < _target ? MathF.Min(_target, r + step) : MathF.Max(_target, r - step);
         post.BlurEnabled = PostDebugOptions.Current.Blur && post.BlurRadius > 0f;
+    }
+
+    private bool AnyPanelShown()
+    {
+        foreach (var panel in panels)
+            if (EngineObject.Exists(panel) && panel.IsActiveAndEnabled) return true;
+        return false;
     }
 }
