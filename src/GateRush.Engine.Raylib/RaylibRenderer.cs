@@ -113,6 +113,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         _images.Picture = box;
         var picture = PictureImage(box);
+        RaylibRenderImages.SettleBatch();
         for (var i = 0; i < _effects.Count; i++) _effects[i].OnRenderImage(picture, picture);
     }
 
@@ -150,6 +151,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var src = RaylibRenderImages.TextureOf(_source);
         RL.Raylib.BeginTextureMode(src);
         _scene.Draw(camera, bw, bh);
+        if (_effects.Count > 0) RaylibRenderImages.SettleBatch();
         RL.Raylib.EndTextureMode();
 
         _images.SceneDepth = RaylibRenderImages.DepthOf(_source);

@@ -8,7 +8,8 @@ namespace GateRush;
 /// written; "save-every-frame" changes a pref in every frame, so two instances on one folder would race on writes;
 /// "post-off", "post-vignette" and "post-blur" put the post-processor on the main camera with neither, the vignette
 /// alone or the blur alone, "post-depth" both with the depth texture, and "post-off-depth" neither with the depth
-/// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU.
+/// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU; "post-boost" holds the
+/// player's boost at its top, to see the race's vignette at full strength.
 /// </summary>
 internal static class TestHooks
 {
@@ -22,6 +23,11 @@ internal static class TestHooks
         if (Hook is "post-off" or "post-off-depth" or "post-vignette" or "post-blur" or "post-depth")
         {
             AddPostProcessor(Hook);
+            return;
+        }
+        if (Hook == "post-boost")
+        {
+            new SceneObject("test full boost").AddComponent<FullBoost>();
             return;
         }
         if (Hook != "save-every-frame") return;
@@ -49,6 +55,15 @@ internal static class TestHooks
         post.BlurEnabled = hook is "post-blur" or "post-depth";
         post.BlurRadius = 6f;
         post.BlurTextureResolutionDivider = 2f;
+    }
+
+    /// <summary>Keeps the racing player at the top of the boost, as after a run of right gates.</summary>
+    private sealed class FullBoost : Component
+    {
+        protected override void OnFrameTick()
+        {
+            if (Game.Player.InstanceIfAny is { canMove: true } player) player.boostSpeedMultiplicatorFactor = Game.BoostVignette.FullBoost;
+        }
     }
 
     /// <summary>Writes the frame count into the prefs each frame.</summary>

@@ -107,7 +107,8 @@ internal sealed class RaylibRenderImages : IRenderImageBackend, IDisposable
         if (destination.IsPicture) UsePicture(Picture);
         else RL.Raylib.BeginTextureMode(TextureOf(destination));
         // Nothing to show if the program is not there: the picture stays as it is.
-        if (Apply(material))
+        var ok = Apply(material);
+        if (ok)
         {
             // The library's white texel stands in for an image; the flipped rectangle gives the same coordinates as a copy.
             var white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
@@ -116,6 +117,17 @@ internal sealed class RaylibRenderImages : IRenderImageBackend, IDisposable
             RL.Raylib.EndShaderMode();
         }
         if (!destination.IsPicture) RL.Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Sends one transparent pixel through the library's batch into the bound target. After the race's 3D pass the first
+    /// batch that draws something is lost (the vignette drawn first after it never showed while a second one did), so
+    /// the passes after the scene start with this throwaway one; it changes no pixel.
+    /// </summary>
+    public static void SettleBatch()
+    {
+        RL.Raylib.DrawRectangle(0, 0, 1, 1, new RL.Color(0, 0, 0, 0));
+        RL.Rlgl.DrawRenderBatchActive();
     }
 
     /// <summary>Points drawing at the picture's part of the window, in its own pixels (origin top left).</summary>
