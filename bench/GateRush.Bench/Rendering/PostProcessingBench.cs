@@ -11,7 +11,7 @@ namespace GateRush.Bench.Rendering;
 /// </summary>
 public sealed class PostProcessingBench : IBenchmark
 {
-    private const int Rounds = 5, PerRound = 120, Warmup = 120;
+    private const int Rounds = 20, PerRound = 30, Warmup = 120;
 
     public string Name => "post";
 

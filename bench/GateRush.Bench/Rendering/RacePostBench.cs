@@ -15,7 +15,7 @@ public sealed class RacePostBench : IBenchmark
 {
     public string Name => "race-post";
 
-    private const int Rounds = 6, PerRound = 100;
+    private const int Rounds = 20, PerRound = 30;
 
     private static readonly (string Label, bool On, bool Vignette, bool Blur)[] Configs =
     [

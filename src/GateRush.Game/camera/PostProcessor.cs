@@ -12,8 +12,11 @@ public sealed class PostProcessor : Component, IImageEffect
     public const string VignetteMissing = "Vignette shader missing";
     public const string BlurMissing = "Blur shader missing";
 
-    /// <summary>1 while the vignette is blended over the picture (it then writes its shade as alpha), 0 in a copy.</summary>
-    public const string VignetteOverProperty = "_VignetteOver";
+    /// <summary>
+    /// Defined in the build of the vignette shader that is blended over the picture: it then writes its shade as alpha
+    /// and reads no image. The shader's own build shades the image it copies.
+    /// </summary>
+    public const string VignetteOverDefine = "VIGNETTE_OVER";
 
     /// <summary>How often a new flicker value is drawn, in seconds.</summary>
     private const float FlickerInterval = 0.1f;
@@ -23,7 +26,6 @@ public sealed class PostProcessor : Component, IImageEffect
     private static int _vignetteColorId;
     private static int _radiusId;
     private static int _dirId;
-    private static int _vignetteOverId;
 
     public bool VignetteEnabled = true;
     public float VignettePower = 0.5f;
@@ -49,6 +51,9 @@ public sealed class PostProcessor : Component, IImageEffect
     private float _currentTime = float.PositiveInfinity;
     private EffectMaterial? _vignetteMaterial;
     private EffectMaterial? _blurMaterial;
+    private EffectMaterial? _vignetteOverMaterial;
+    private Shader? _overShader;
+    private Shader? _overShaderSource;
 
     /// <summary>The flicker's own stream, so it never moves the race's random draws.</summary>
     internal Random FlickerRandom { get; set; } = new();
@@ -138,18 +143,40 @@ public sealed class PostProcessor : Component, IImageEffect
 
     private EffectMaterial? VignetteMaterial(bool over)
     {
-        if (!Usable(VignetteShader))
+        var shader = over ? OverShader() : VignetteShader;
+        if (!Usable(shader))
         {
             Log.Error(VignetteMissing);
             return null;
         }
         LookUpIds();
-        var m = Built(ref _vignetteMaterial, VignetteShader!);
+        var m = over ? Built(ref _vignetteOverMaterial, shader!) : Built(ref _vignetteMaterial, shader!);
         m.SetFloat(_vignettePowerId, VignettePower);
         m.SetVector(_vignetteCenterId, new Vector4(VignetteCenter.X, VignetteCenter.Y, 0f, 0f));
         m.SetColor(_vignetteColorId, VignetteColor);
-        m.SetFloat(_vignetteOverId, over ? 1f : 0f);
         return m;
+    }
+
+    /// <summary>The vignette shader built with <see cref="VignetteOverDefine"/>, made again when the shader changes.</summary>
+    internal Shader? OverShader()
+    {
+        var source = VignetteShader;
+        if (source is null || source.Failed) return source;
+        if (_overShader is null || _overShaderSource != source)
+        {
+            _overShaderSource = source;
+            _overShader = Shader.FromSource(source.Name + " over", WithDefine(source.FragmentSource, VignetteOverDefine));
+        }
+        return _overShader;
+    }
+
+    /// <summary>The source with a #define after its #version line, which must stay first.</summary>
+    private static string WithDefine(string source, string name)
+    {
+        var line = "#define " + name + "\n";
+        if (!source.StartsWith("#version", StringComparison.Ordinal)) return line + source;
+        var end = source.IndexOf('\n');
+        return end < 0 ? source + "\n" + line : source.Insert(end + 1, line);
     }
 
     private void BlurPasses(RenderImage from, RenderImage vertical, RenderImage horizontal)
@@ -193,7 +220,6 @@ public sealed class PostProcessor : Component, IImageEffect
         _vignetteColorId = Shader.PropertyToId("_VignetteColor");
         _radiusId = Shader.PropertyToId("_Radius");
         _dirId = Shader.PropertyToId("_Dir");
-        _vignetteOverId = Shader.PropertyToId(VignetteOverProperty);
         _vignettePowerId = Shader.PropertyToId("_VignettePower");
     }
 }

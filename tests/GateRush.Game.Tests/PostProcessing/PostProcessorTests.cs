@@ -117,7 +117,13 @@ public sealed class PostProcessorTests : GameTest
         p.OnRenderImage(picture, picture);
         Assert.Empty(_copies);
         Assert.Equal(drawnOver, _over.Count);
-        if (vignette) Assert.Equal(1f, _over[0].Material.GetFloat(Shader.PropertyToId(PostProcessor.VignetteOverProperty)));
+        if (vignette)
+        {
+            // The build drawn over the picture: the define after the version line, which has to stay first.
+            var over = _over[0].Material.Shader.FragmentSource;
+            Assert.StartsWith("#version 330\n#define " + PostProcessor.VignetteOverDefine + "\n", over);
+            Assert.Same(_over[0].Material.Shader, p.OverShader());
+        }
         Assert.Throws<InvalidOperationException>(() => RenderImages.Copy(picture, _destination));
     }
 
@@ -144,7 +150,7 @@ public sealed class PostProcessorTests : GameTest
         Assert.Same(_copies[0].To, _copies[1].From);
         Assert.Same(_copies[1].To, _copies[2].From);
         var vignette = _copies[2].Material!;
-        Assert.Equal(0f, vignette.GetFloat(Shader.PropertyToId(PostProcessor.VignetteOverProperty)));
+        Assert.Same(PostShaders.Vignette, vignette.Shader);
         Assert.Empty(_over);
         Assert.Equal(0.7f, vignette.GetFloat(Shader.PropertyToId("_VignettePower")));
         Assert.Equal(new System.Numerics.Vector4(0.1f, -0.2f, 0f, 0f), vignette.GetVector(Shader.PropertyToId("_VignetteCenter")));
