@@ -9,7 +9,8 @@ namespace GateRush;
 /// "post-off", "post-vignette" and "post-blur" put the post-processor on the main camera with neither, the vignette
 /// alone or the blur alone, "post-depth" both with the depth texture, and "post-off-depth" neither with the depth
 /// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU; "post-boost" holds the
-/// player's boost at its top, to see the race's vignette at full strength.
+/// player's boost at its top, to see the race's vignette at full strength; "race-vignette" pins the game camera's own
+/// vignette at full strength and "race-no-vignette" switches it off from the console page.
 /// </summary>
 internal static class TestHooks
 {
@@ -23,6 +24,13 @@ internal static class TestHooks
         if (Hook is "post-off" or "post-off-depth" or "post-vignette" or "post-blur" or "post-depth")
         {
             AddPostProcessor(Hook);
+            return;
+        }
+        if (Hook is "race-vignette" or "race-no-vignette" && Camera.Main?.SceneObject.GetComponent<Game.PostProcessor>() is { } own)
+        {
+            own.SceneObject.GetComponent<Game.BoostVignette>()!.Enabled = false;
+            own.VignettePower = 1f;
+            Game.PostDebugOptions.Current.Vignette = Hook == "race-vignette";
             return;
         }
         if (Hook == "post-boost")

@@ -15,7 +15,7 @@ public sealed class RacePostBench : IBenchmark
 {
     public string Name => "race-post";
 
-    private const int Rounds = 20, PerRound = 30;
+    private const int Rounds = 12, PerRound = 30;
 
     private static readonly (string Label, bool On, bool Vignette, bool Blur)[] Configs =
     [
@@ -56,10 +56,12 @@ public sealed class RacePostBench : IBenchmark
                 var (_, on, vignette, blurred) = Configs[c];
                 post.Enabled = on;
                 PostDebugOptions.Current.Vignette = vignette;
+                // The blur is set where its easing would end, so a few frames settle materials and images, and the race
+                // (which goes on meanwhile) is not over before the last round.
                 if (blurred) blur.Show();
                 else blur.Hide();
-                // Frames for the blur to ease in or out and the materials and image pool to settle, outside the measure.
-                for (var i = 0; i < 30; i++) window.StepFrame();
+                post.BlurRadius = blurred ? blur.radius : 0f;
+                for (var i = 0; i < 5; i++) window.StepFrame();
                 if (round < 0) continue;
                 GC.Collect();
                 var before = GC.GetAllocatedBytesForCurrentThread();

@@ -120,9 +120,9 @@ internal sealed class RaylibRenderImages : IRenderImageBackend, IDisposable
     }
 
     /// <summary>
-    /// Sends one transparent pixel through the library's batch into the bound target. After the race's 3D pass the first
-    /// batch that draws something is lost (the vignette drawn first after it never showed while a second one did), so
-    /// the passes after the scene start with this throwaway one; it changes no pixel.
+    /// Sends one transparent pixel through the library's batch into the bound target, before the passes after the scene.
+    /// With an earlier vignette program the first batch drawn after the race's 3D pass never showed while a second did;
+    /// the cause was not found, so this throwaway batch stays as a guard. It changes no pixel.
     /// </summary>
     public static void SettleBatch()
     {
