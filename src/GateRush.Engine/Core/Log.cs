@@ -19,8 +19,9 @@ public readonly record struct LogEntry(LogLevel Level, string Message)
 
 /// <summary>
 /// The engine log: written to the console and kept (the latest entries) for tests and the debug console. A line that
-/// comes again while it is among the latest few is folded into its first entry, so a fault hit every frame neither
-/// grows the log nor floods the console: the console shows it once, then the count at 10, 100, 1000… and at the end.
+/// comes again in the frame after it was last written (or the same one), while it is among the latest few, is folded
+/// into its entry, so a fault hit every frame neither grows the log nor floods the console: the console shows it once,
+/// then the count at 10, 100, 1000… and at the end. The same line again later (a level loaded twice) is a new entry.
 /// </summary>
 public static class Log
 {
@@ -33,6 +34,9 @@ public static class Log
 
     /// <summary>Per kept entry, the repeat count the console last showed (parallel to <see cref="Kept"/>).</summary>
     private static readonly List<int> Shown = new();
+
+    /// <summary>Per kept entry, the frame it was last written in (parallel to <see cref="Kept"/>).</summary>
+    private static readonly List<long> LastFrame = new();
 
     public static bool WriteToConsole { get; set; } = true;
 
@@ -75,12 +79,14 @@ public static class Log
     private static void Write(LogLevel level, string message)
     {
         message ??= "";
+        var frame = Time.FrameCount;
         for (var i = Kept.Count - 1; i >= 0 && i >= Kept.Count - FoldWindow; i--)
         {
             var e = Kept[i];
-            if (e.Level != level || !string.Equals(e.Message, message, StringComparison.Ordinal)) continue;
+            if (e.Level != level || frame - LastFrame[i] > 1 || !string.Equals(e.Message, message, StringComparison.Ordinal)) continue;
             e = e with { Repeats = e.Repeats + 1 };
             Kept[i] = e;
+            LastFrame[i] = frame;
             if (IsPowerOfTen(e.Repeats))
             {
                 Shown[i] = e.Repeats;
@@ -93,9 +99,11 @@ public static class Log
         {
             Kept.RemoveAt(0);
             Shown.RemoveAt(0);
+            LastFrame.RemoveAt(0);
         }
         Kept.Add(entry);
         Shown.Add(1);
+        LastFrame.Add(frame);
         Print(level, message);
         Written?.Invoke(entry);
     }
@@ -118,6 +126,7 @@ public static class Log
     {
         Kept.Clear();
         Shown.Clear();
+        LastFrame.Clear();
     }
 
     internal static void Reset()

@@ -50,6 +50,22 @@ public sealed class LogFoldTests : EngineTest
     }
 
     [Fact]
+    public void Lines_written_every_frame_fold_but_the_same_line_a_while_later_is_written_again()
+    {
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Log.Error("Blur shader missing");
+            EngineLoop.Step(1f / 60f);
+        }
+        Log.Info("Level loaded: valley-2 (counter 1)");
+        EngineLoop.Step(1f / 60f);
+        EngineLoop.Step(1f / 60f);
+        Log.Info("Level loaded: valley-2 (counter 1)");
+        Assert.Equal([("Blur shader missing", 30), ("Level loaded: valley-2 (counter 1)", 1), ("Level loaded: valley-2 (counter 1)", 1)],
+            Log.Entries.Select(e => (e.Message, e.Repeats)));
+    }
+
+    [Fact]
     public void A_folded_repeat_raises_no_written_event()
     {
         var written = 0;
