@@ -46,6 +46,7 @@ public static class MainScene
         EconomyWiring.Install(parts);
         // After the wallet, whose rises the coins sound follows.
         SoundWiring.Install(parts);
+        PostWiring.Install(parts);
         return parts;
     }
 }

@@ -72,6 +72,7 @@ using (folderLock)
                 window.Run();
             TestHooks.AfterRun();
             Prefs.SaveChanges();
+            Log.FlushRepeats();
             if (options.ScreenshotPath is not null && window.Renderer.LastScreenshot is null) return 3;
         }
         return 0;

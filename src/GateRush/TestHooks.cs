@@ -10,7 +10,9 @@ namespace GateRush;
 /// alone or the blur alone, "post-depth" both with the depth texture, and "post-off-depth" neither with the depth
 /// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU; "quick-win" asks the
 /// game for a race after half a second and puts the player just short of the finish line a moment later, so the race
-/// ends for real (plateau, Win, payment) without playing it; a Win is asked for if none came within ten seconds.
+/// ends for real (plateau, Win, payment) without playing it; a Win is asked for if none came within ten seconds;
+/// "post-boost" holds the player's boost at its top, to see the race's vignette at full strength; "race-vignette" pins
+/// the game camera's own vignette at full strength and "race-no-vignette" switches it off from the console page.
 /// </summary>
 internal static class TestHooks
 {
@@ -29,6 +31,18 @@ internal static class TestHooks
         if (Hook == "quick-win")
         {
             new SceneObject("test quick win").AddComponent<QuickWin>();
+            return;
+        }
+        if (Hook is "race-vignette" or "race-no-vignette" && Camera.Main?.SceneObject.GetComponent<Game.PostProcessor>() is { } own)
+        {
+            own.SceneObject.GetComponent<Game.BoostVignette>()!.Enabled = false;
+            own.VignettePower = 1f;
+            Game.PostDebugOptions.Current.Vignette = Hook == "race-vignette";
+            return;
+        }
+        if (Hook == "post-boost")
+        {
+            new SceneObject("test full boost").AddComponent<FullBoost>();
             return;
         }
         if (Hook != "save-every-frame") return;
@@ -56,6 +70,15 @@ internal static class TestHooks
         post.BlurEnabled = hook is "post-blur" or "post-depth";
         post.BlurRadius = 6f;
         post.BlurTextureResolutionDivider = 2f;
+    }
+
+    /// <summary>Keeps the racing player at the top of the boost, as after a run of right gates.</summary>
+    private sealed class FullBoost : Component
+    {
+        protected override void OnFrameTick()
+        {
+            if (Game.Player.InstanceIfAny is { canMove: true } player) player.boostSpeedMultiplicatorFactor = Game.BoostVignette.FullBoost;
+        }
     }
 
     /// <summary>Writes the frame count into the prefs each frame.</summary>
