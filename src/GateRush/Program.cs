@@ -41,6 +41,8 @@ if (why is not null)
     Console.Error.WriteLine(why);
     return 1;
 }
+// The sounds are made on a worker while the window opens.
+GateRush.Content.SynthSounds.BeginMaking();
 
 if (!DataFolderLock.TryTake(Prefs.Folder, out var folderLock, out var lockWarning))
 {
@@ -70,6 +72,7 @@ using (folderLock)
                 window.Run();
             TestHooks.AfterRun();
             Prefs.SaveChanges();
+            Log.FlushRepeats();
             if (options.ScreenshotPath is not null && window.Renderer.LastScreenshot is null) return 3;
         }
         return 0;

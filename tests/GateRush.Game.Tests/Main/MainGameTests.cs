@@ -81,19 +81,31 @@ public sealed class MainGameTests : GameTest
         Assert.Equal(1, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
     }
 
-    /// <summary>The game started again on the same store after a close mid-race shows the menu of the level reached.</summary>
-    [Fact]
-    public void A_start_after_closing_mid_race_shows_the_menu_of_the_level_reached()
+    /// <summary>The game started again on the same store after a close at any moment shows the menu of the level reached.</summary>
+    [Theory]
+    [InlineData("on the win panel")]
+    [InlineData("under the cover")]
+    [InlineData("mid-race")]
+    [InlineData("paused")]
+    public void A_start_after_closing_shows_the_menu_of_the_level_reached(string moment)
     {
         var bank = MainGame.Bank();
         var game = MainGame.Start(counter: 0, bank: bank);
         game.Race(takeRight: true);
         game.Step(0.5f);
-        game.Tap(game.Parts.Win, "NEXT");
-        game.Step(2f);
-        game.Tap(game.Parts.Menu, "Tap to play");
-        game.Step(3f);
-        Assert.Equal("InGame", game.State);
+        if (moment != "on the win panel")
+        {
+            game.Tap(game.Parts.Win, "NEXT");
+            game.Step(0.3f);
+        }
+        if (moment is "mid-race" or "paused")
+        {
+            game.Step(2f);
+            game.Tap(game.Parts.Menu, "Tap to play");
+            game.Step(3f);
+            Assert.Equal("InGame", game.State);
+            if (moment == "paused") game.PressKey(Key.Escape);
+        }
 
         // What the program does when its window closes: the changed prefs are written, then everything goes.
         Prefs.SaveChanges();
@@ -106,5 +118,16 @@ public sealed class MainGameTests : GameTest
         Assert.Equal("Menu", again.State);
         Assert.Equal("LEVEL 2", MainGame.LevelLabel(again.Parts.Menu));
         Assert.Equal(bank.GetSubLevel(1).Name, again.LevelName);
+    }
+
+    [Fact]
+    public void The_menu_shows_the_builds_version()
+    {
+        var game = MainGame.Start(counter: 0);
+        var label = game.Parts.Menu.Root.Transform.Find("Version")?.SceneObject.GetComponent<TextLabel>()
+            ?? game.Parts.Menu.Card.Transform.Find("Version")?.SceneObject.GetComponent<TextLabel>();
+
+        Assert.NotNull(label);
+        Assert.Contains("v" + GameVersion.Number, label.Text);
     }
 }
