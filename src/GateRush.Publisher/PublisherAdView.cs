@@ -28,7 +28,7 @@ public sealed class PublisherAdView : Component
     private int _shownSecond = -1;
     private bool _rewarded;
     private bool _openPending;
-    private bool _failPending;
+    private AdKind _failing;
 
     public AdKind Showing { get; private set; }
 
@@ -69,14 +69,14 @@ public sealed class PublisherAdView : Component
         if (_bannerCanvas is not null) _bannerCanvas.Enabled = visible;
     }
 
-    internal void Open(AdKind kind, bool fail)
+    /// <summary>True while a failure is waiting to be reported, so availability says no until it has gone out.</summary>
+    internal bool Busy => Showing != AdKind.None || _failing != AdKind.None;
+
+    /// <summary>Reports at the next frame that an ad of this kind could not be shown.</summary>
+    internal void FailLater(AdKind kind) => _failing = kind;
+
+    internal void Open(AdKind kind)
     {
-        if (fail)
-        {
-            _failPending = true;
-            Showing = kind;
-            return;
-        }
         Showing = kind;
         _elapsed = 0f;
         _shownSecond = -1;
@@ -112,15 +112,13 @@ public sealed class PublisherAdView : Component
 
     protected override void OnFrameTick()
     {
-        if (_failPending)
+        if (_failing != AdKind.None)
         {
-            _failPending = false;
-            var kind = Showing;
-            Showing = AdKind.None;
+            var kind = _failing;
+            _failing = AdKind.None;
             _publisher!.Log.Ad(kind == AdKind.Interstitial ? "interstitial show failed" : "rewarded video show failed");
             if (kind == AdKind.Interstitial) Pellwick.RaiseInterstitialShowFailed(null);
             else Pellwick.RaiseRewardedVideoShowFailed(null);
-            return;
         }
         if (Showing == AdKind.None) return;
         if (_openPending)

@@ -53,7 +53,7 @@ using (folderLock)
     {
         // Read before the first frame, so no frame pays for the file.
         Prefs.Load();
-        using var publisher = PublisherStart.Attach();
+        using var publisher = PublisherStart.Attach(options.Seed);
         using (var window = GameWindow.Open(options.ToWindowOptions()))
         {
             RenderScale.ResizeBuffers(options.RenderScale, options.RenderScale);
