@@ -21,6 +21,13 @@ if (options.ShowVersion)
     return 0;
 }
 
+if (options.AnalyticsReport)
+{
+    // Reads only, so it takes no lock and can run beside the game.
+    Console.Write(GateRush.Publisher.AnalyticsReport.FromFolder(Path.Combine(Prefs.Folder, GateRush.Publisher.LocalPublisher.LogFolderName)));
+    return 0;
+}
+
 if (options.Seed is { } seed)
 {
     // Both streams: the race's own (lanes, names, emoji) and the engine's (decoration variants, effects).

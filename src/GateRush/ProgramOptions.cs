@@ -25,12 +25,13 @@ internal sealed class ProgramOptions
     public string? EffectShader { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
+    public bool AnalyticsReport { get; private set; }
     public string Scene { get; private set; } = SceneChoice.RaceScene;
     public int? Seed { get; private set; }
     public string? LevelsFolder { get; private set; }
 
     /// <summary>True for the options that print and exit; those open nothing and take no lock.</summary>
-    public bool OnlyPrints => ShowHelp || ShowVersion;
+    public bool OnlyPrints => ShowHelp || ShowVersion || AnalyticsReport;
 
     public WindowOptions ToWindowOptions() => new()
     {
@@ -65,6 +66,7 @@ internal sealed class ProgramOptions
         new("--seed", "N", "seed the game's random numbers with the whole number N, so a race can be played again the same way", static (o, v) =>
             int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? Set(() => o.Seed = seed) : Incomplete("--seed", v)),
         new("--uncapped", null, "no frame-rate cap: draw as fast as possible", static (o, _) => Set(() => o.Uncapped = true)),
+        new("--analytics-report", null, "print, from the analytics log in the data folder, each level's starts, completions, fails and median duration and the ad funnel, and exit", static (o, _) => Set(() => o.AnalyticsReport = true)),
         new("--help", null, "print this list and exit", static (o, _) => Set(() => o.ShowHelp = true)),
         new("--version", null, "print the version and exit", static (o, _) => Set(() => o.ShowVersion = true)),
     ];
