@@ -8,12 +8,16 @@ namespace GateRush;
 /// written; "save-every-frame" changes a pref in every frame, so two instances on one folder would race on writes;
 /// "post-off", "post-vignette" and "post-blur" put the post-processor on the main camera with neither, the vignette
 /// alone or the blur alone, "post-depth" both with the depth texture, and "post-off-depth" neither with the depth
-/// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU.
+/// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU; "analytics-flood" sends
+/// <see cref="FloodPerFrame"/> numbered analytics events every frame, so the program can be killed while it writes them;
+/// "show-interstitial", "show-rewarded" and "show-banner" put that simulated ad up at the start, to look at it.
 /// </summary>
 internal static class TestHooks
 {
     public const string Variable = "GATERUSH_TEST_HOOK";
     public const string CrashKey = "test.crash", FramesKey = "test.frames";
+    public const string FloodEvent = "Others:Test_Flood";
+    public const int FloodPerFrame = 20;
 
     private static string? Hook => Environment.GetEnvironmentVariable(Variable);
 
@@ -22,6 +26,20 @@ internal static class TestHooks
         if (Hook is "post-off" or "post-off-depth" or "post-vignette" or "post-blur" or "post-depth")
         {
             AddPostProcessor(Hook);
+            return;
+        }
+        if (Hook is "show-interstitial" or "show-rewarded" or "show-banner")
+        {
+            var sdk = Game.Pellwick.Instance;
+            if (Hook == "show-interstitial") sdk.ShowInsterstitial(null);
+            else if (Hook == "show-rewarded") sdk.ShowRewardedVideoAd(null);
+            sdk.LoadBanner(Game.BannerSize.BANNER, Game.BannerPosition.BOTTOM, null, Color.Clear);
+            sdk.ShowBanner(null);
+            return;
+        }
+        if (Hook == "analytics-flood")
+        {
+            new SceneObject("test analytics flood").AddComponent<AnalyticsFlood>();
             return;
         }
         if (Hook != "save-every-frame") return;
@@ -57,5 +75,16 @@ internal static class TestHooks
         private int _frames;
 
         protected override void OnFrameTick() => Prefs.SetInt(FramesKey, ++_frames);
+    }
+
+    /// <summary>Sends numbered design events, counting from 0 in each run, so a reader can tell a lost line from a torn one.</summary>
+    private sealed class AnalyticsFlood : Component
+    {
+        private int _sent;
+
+        protected override void OnFrameTick()
+        {
+            for (var i = 0; i < FloodPerFrame; i++) Game.Pellwick.Instance.TrackDesignEvent(FloodEvent, _sent++);
+        }
     }
 }

@@ -78,6 +78,27 @@ public sealed class LocalPublisherTests : GameTest
     }
 
     [Fact]
+    public void A_video_offers_skip_until_its_end_then_only_close_and_covers_the_banner_while_up()
+    {
+        var publisher = Publisher();
+        publisher.LoadBanner(BannerSize.BANNER, BannerPosition.BOTTOM, null, Color.Clear);
+        publisher.ShowBanner(null);
+        AdsManager.Instance.ShowRewardVideo("x3", () => _callbacks.Add("reward"), () => _callbacks.Add("none"));
+        Seconds(1f);
+        Assert.True(publisher.View.SkipButtonShown);
+        Assert.False(publisher.View.CloseButtonShown);
+        Assert.False(publisher.View.BannerVisible);
+        Seconds(4.5f);
+        Assert.False(publisher.View.SkipButtonShown);
+        Assert.True(publisher.View.CloseButtonShown);
+        publisher.View.Close();
+        Frames(1, Dt);
+
+        Assert.Equal(["reward"], _callbacks);
+        Assert.True(publisher.View.BannerVisible);
+    }
+
+    [Fact]
     public void A_show_failure_goes_back_to_the_game_on_a_later_frame()
     {
         Publisher(fail: 100);
