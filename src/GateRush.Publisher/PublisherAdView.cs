@@ -15,9 +15,9 @@ public sealed class PublisherAdView : Component
     public const float RewardedVideoLength = 5f;
     public const float BannerHeight = 150f;
 
-    private static readonly string[] Countdown = ["0", "1", "2", "3", "4", "5"];
+    private static readonly string[] Countdown = ["<b>0</b>", "<b>1</b>", "<b>2</b>", "<b>3</b>", "<b>4</b>", "<b>5</b>"];
     private static readonly string[] RewardIn =
-        ["Reward earned! Close to collect it", "Your reward in 1 s", "Your reward in 2 s", "Your reward in 3 s", "Your reward in 4 s", "Your reward in 5 s"];
+        ["<b>Reward earned!</b> Close to collect it", "Your reward in 1 s", "Your reward in 2 s", "Your reward in 3 s", "Your reward in 4 s", "Your reward in 5 s"];
 
     private LocalPublisher? _publisher;
     private Canvas? _adCanvas;
@@ -25,12 +25,12 @@ public sealed class PublisherAdView : Component
     private Image? _card;
     private Sprite? _bubbleCard;
     private Sprite? _coinCard;
-    private PlainText? _title;
-    private PlainText? _subtitle;
-    private PlainText? _ctaLabel;
+    private TextLabel? _title;
+    private TextLabel? _subtitle;
+    private TextLabel? _ctaLabel;
     private SceneObject? _ring;
     private Image? _ringFill;
-    private PlainText? _timer;
+    private TextLabel? _timer;
     private SceneObject? _progress;
     private Image? _progressFill;
     private SceneObject? _closeButton;
@@ -74,7 +74,7 @@ public sealed class PublisherAdView : Component
         _card.HitTestable = false;
         var badge = Child(card, "Ad badge", TopLeft, TopLeft, new Vector2(110f, 62f), new Vector2(95f, -70f));
         Picture(badge, pill, AdArt.Gold);
-        Label(badge, "Text", Half, 38f, AdArt.Ink).Text = "Ad";
+        Label(badge, "Text", Half, 38f, AdArt.Ink).Text = "<b>Ad</b>";
 
         _progress = Child(card, "Progress", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 18f), new Vector2(0f, -860f));
         Picture(_progress, null, new Color(0f, 0f, 0f, 0.35f));
@@ -105,7 +105,7 @@ public sealed class PublisherAdView : Component
         _skipButton.AddComponent<Image>().Sprite = pill;
         _skipButton.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.16f);
         _skipButton.AddComponent<AdCloseButton>().clicked = Close;
-        Label(_skipButton, "Label", Half, 44f, Color.White).Text = "Skip (no reward)";
+        Label(_skipButton, "Label", Half, 44f, Color.White).Text = "Skip · no reward";
         _adCanvas.Enabled = false;
 
         BuildBanner(pill);
@@ -125,16 +125,16 @@ public sealed class PublisherAdView : Component
         Picture(icon, AdArt.Sprites.Icon, Color.White);
         var badge = Child(strip, "Ad badge", TopLeft, TopLeft, new Vector2(60f, 36f), new Vector2(40f, -22f));
         Picture(badge, pill, AdArt.Gold);
-        Label(badge, "Text", Half, 24f, AdArt.Ink).Text = "Ad";
+        Label(badge, "Text", Half, 24f, AdArt.Ink).Text = "<b>Ad</b>";
         var title = Label(strip, "Title", new Vector2(0f, 0.5f), 46f, AdArt.Ink);
         Place(title, new Vector2(560f, 60f), new Vector2(450f, 22f), TextAlignment.Left);
-        title.Text = "Bubble Pop Blast";
+        title.Text = "<b>Bubble Pop Blast</b>";
         var line = Label(strip, "Line", new Vector2(0f, 0.5f), 32f, AdArt.Muted);
         Place(line, new Vector2(560f, 44f), new Vector2(450f, -28f), TextAlignment.Left);
-        line.Text = "4.8 stars  |  Free puzzle game";
+        line.Text = "★★★★★ 4.8  ·  Free";
         var cta = Child(strip, "Install", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(240f, 92f), new Vector2(-150f, 0f));
         Picture(cta, pill, AdArt.Go);
-        Label(cta, "Label", Half, 38f, Color.White).Text = "INSTALL";
+        Label(cta, "Label", Half, 38f, Color.White).Text = "<b>INSTALL</b>";
         _bannerCanvas.Enabled = false;
     }
 
@@ -165,9 +165,9 @@ public sealed class PublisherAdView : Component
         _openPending = true;
         var interstitial = kind == AdKind.Interstitial;
         _card!.Sprite = interstitial ? _bubbleCard : _coinCard;
-        _title!.Text = interstitial ? "Bubble Pop Blast" : "Treasure Tycoon";
+        _title!.Text = interstitial ? "<b>Bubble Pop Blast</b>" : "<b>Treasure Tycoon</b>";
         _subtitle!.Text = interstitial ? "Match three. Pop them all!" : RewardIn[5];
-        _ctaLabel!.Text = interstitial ? "PLAY FREE" : "GET IT NOW";
+        _ctaLabel!.Text = interstitial ? "<b>PLAY FREE</b>" : "<b>GET IT NOW</b>";
         _ringFill!.FillAmount = 1f;
         _progressFill!.FillAmount = 0f;
         _progress!.SetActive(!interstitial);
@@ -282,17 +282,18 @@ public sealed class PublisherAdView : Component
         return image;
     }
 
-    private static PlainText Label(SceneObject parent, string name, Vector2 anchor, float size, Color color)
+    private static TextLabel Label(SceneObject parent, string name, Vector2 anchor, float size, Color color)
     {
         var obj = Child(parent, name, anchor, anchor, new Vector2(860f, size * 1.6f), Vector2.Zero);
-        var text = obj.AddComponent<PlainText>();
+        var text = obj.AddComponent<TextLabel>();
+        text.RichText = true;
         text.FontSize = size;
         text.Color = color;
         text.HitTestable = false;
         return text;
     }
 
-    private static void Place(PlainText text, Vector2 size, Vector2 position, TextAlignment alignment)
+    private static void Place(TextLabel text, Vector2 size, Vector2 position, TextAlignment alignment)
     {
         text.Rect!.SizeDelta = size;
         text.Rect.AnchoredPosition = position;
