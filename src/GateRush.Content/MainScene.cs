@@ -43,6 +43,7 @@ public static class MainScene
         ResultScreens.Install(parts);
         PauseScreen.Install(parts);
         TransitionCover.Install(parts);
+        AdsWiring.Install(parts);
         return parts;
     }
 }
