@@ -52,6 +52,9 @@ public sealed class PublisherAdView : Component
     /// <summary>True once the round close button is up: after two seconds of an interstitial, at the end of a video.</summary>
     public bool CloseButtonShown => _closeButton is { ActiveSelf: true };
 
+    /// <summary>The round close button, where a finger presses it.</summary>
+    public UIRect? CloseButtonRect => _closeButton?.GetComponent<UIRect>();
+
     /// <summary>True while a video can still be skipped, giving up its reward.</summary>
     public bool SkipButtonShown => _skipButton is { ActiveSelf: true };
 
