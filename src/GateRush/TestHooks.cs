@@ -10,7 +10,8 @@ namespace GateRush;
 /// alone or the blur alone, "post-depth" both with the depth texture, and "post-off-depth" neither with the depth
 /// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU; "analytics-flood" sends
 /// <see cref="FloodPerFrame"/> numbered analytics events every frame, so the program can be killed while it writes them;
-/// "show-interstitial", "show-rewarded" and "show-banner" put that simulated ad up at the start, to look at it.
+/// "show-interstitial", "show-rewarded" and "show-banner" put that simulated ad up at the start, to look at it;
+/// "slow-opponent" holds the opponent to half its speed, so a race played with real input ends in a win.
 /// </summary>
 internal static class TestHooks
 {
@@ -35,6 +36,11 @@ internal static class TestHooks
             else if (Hook == "show-rewarded") sdk.ShowRewardedVideoAd(null);
             sdk.LoadBanner(Game.BannerSize.BANNER, Game.BannerPosition.BOTTOM, null, Color.Clear);
             sdk.ShowBanner(null);
+            return;
+        }
+        if (Hook == "slow-opponent")
+        {
+            new SceneObject("test slow opponent").AddComponent<SlowOpponent>();
             return;
         }
         if (Hook == "analytics-flood")
@@ -85,6 +91,24 @@ internal static class TestHooks
         protected override void OnFrameTick()
         {
             for (var i = 0; i < FloodPerFrame; i++) Game.Pellwick.Instance.TrackDesignEvent(FloodEvent, _sent++);
+        }
+    }
+
+    /// <summary>Keeps the opponent at half its authored speed, gates and all.</summary>
+    private sealed class SlowOpponent : Component
+    {
+        private Game.IAPlayer? _slowed;
+
+        protected override void OnFrameTick()
+        {
+            var opponent = Scene.FindFirst<Game.IAPlayer>();
+            if (opponent is null) return;
+            if (!ReferenceEquals(opponent, _slowed))
+            {
+                opponent.baseSpeed *= 0.5f;
+                _slowed = opponent;
+            }
+            if (opponent.currentSpeed > opponent.baseSpeed) opponent.currentSpeed = opponent.baseSpeed;
         }
     }
 }

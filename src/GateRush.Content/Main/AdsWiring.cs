@@ -30,6 +30,9 @@ public static class AdsWiring
         var skip = MainUi.Button(parts.Fail.Card.Transform, "Skip level", "SKIP LEVEL", OfferAnchor, Vector2.Zero, OfferSize, MainUi.Blue, 76f,
             parts.Breathing, unscaled: true);
 
+        VideoBadge(triple);
+        VideoBadge(skip);
+
         var moments = new SceneObject("Ads moments").AddComponent<AdsMoments>();
         moments.bank = parts.Bank;
         moments.flow = parts.Flow;
@@ -43,6 +46,14 @@ public static class AdsWiring
         parts.OnWin.onExitState.AddAuthored(moments, moments.LeaveWin);
         parts.OnFail.onExitState.AddAuthored(moments, moments.LeaveFail);
         return moments;
+    }
+
+    // Tells at a glance that the button plays a video: a small "AD" tag on its top corner, as phone games mark them.
+    private static void VideoBadge(ButtonHolding button)
+    {
+        var corner = new Vector2(1f, 1f);
+        MainUi.Plate(button.Transform, "Video badge", corner, new Vector2(-40f, -6f), new Vector2(104f, 56f), MainUi.Ink);
+        MainUi.Title(button.Transform, "Video word", "AD", corner, new Vector2(-40f, -6f), 38f, Color.White);
     }
 
     // The cover shows for a tenth of a second before the ad; it dims the game and takes every press while it is up.
