@@ -53,7 +53,7 @@ public static class AnalyticsReport
             }
         }
 
-        sb.Append("Analytics report of ").Append(folder).Append(": ").Append(records.Count).Append(" events from ")
+        sb.Append("Analytics report of ").Append(folder).Append(": ").Append(records.Count).Append(records.Count == 1 ? " event from " : " events from ")
             .Append(sessions.Count).Append(sessions.Count == 1 ? " session" : " sessions");
         if (skipped > 0) sb.Append(", ").Append(skipped).Append(skipped == 1 ? " torn or unreadable line skipped" : " torn or unreadable lines skipped");
         sb.Append(".\n\n");
