@@ -6,7 +6,7 @@ namespace GateRush.Smoke;
 /// <summary>
 /// The ads in the real game: from the third level a race won with real drags, "Next", the simulated interstitial seen
 /// and closed with a real press, and the next level; the analytics log holds the steps in order. Screenshots of the
-/// banner on the menu, the interstitial and the rewarded video go to docs/screenshots.
+/// banner on the menu, the interstitial and the rewarded video are kept as artifacts.
 /// </summary>
 public sealed class AdsSmokeTests : IDisposable
 {
@@ -16,15 +16,8 @@ public sealed class AdsSmokeTests : IDisposable
 
     private string LogPath => Path.Combine(Folder, "analytics", "events.jsonl");
 
-    private static string Shots
-    {
-        get
-        {
-            var dir = Path.Combine(TheProgram.RepoRoot, "docs", "screenshots");
-            Directory.CreateDirectory(dir);
-            return dir;
-        }
-    }
+    // Kept as artifacts; the copies in docs/screenshots are chosen from them by hand, so a test run changes no tracked file.
+    private static string Shots => TheProgram.ArtifactFolder;
 
     // A home without a pictures folder, so the window's F9 pictures land in the data folder where the test finds them.
     private Dictionary<string, string?> Env(string hook) => new()
