@@ -81,6 +81,8 @@ public sealed class GameWindow : IDisposable
             RL.Raylib.ClearWindowState(RL.ConfigFlags.HiddenWindow);
         }
         HandleWindowKeys();
+        // Looping sounds stream: feed them on every turn, paused or not, so a loop never runs dry.
+        _audio.Refill();
         if (UpdatePause())
         {
             RL.Raylib.PollInputEvents();

@@ -11,7 +11,9 @@ namespace GateRush;
 /// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU; "analytics-flood" sends
 /// <see cref="FloodPerFrame"/> numbered analytics events every frame, so the program can be killed while it writes them;
 /// "show-interstitial", "show-rewarded" and "show-banner" put that simulated ad up at the start, to look at it;
-/// "slow-opponent" holds the opponent to half its speed, so a race played with real input ends in a win.
+/// "slow-opponent" holds the opponent to half its speed, so a race played with real input ends in a win; "quick-win" asks the
+/// game for a race after half a second and puts the player just short of the finish line a moment later, so the race
+/// ends for real (plateau, Win, payment) without playing it; a Win is asked for if none came within ten seconds.
 /// </summary>
 internal static class TestHooks
 {
@@ -46,6 +48,11 @@ internal static class TestHooks
         if (Hook == "analytics-flood")
         {
             new SceneObject("test analytics flood").AddComponent<AnalyticsFlood>();
+            return;
+        }
+        if (Hook == "quick-win")
+        {
+            new SceneObject("test quick win").AddComponent<QuickWin>();
             return;
         }
         if (Hook != "save-every-frame") return;
@@ -109,6 +116,41 @@ internal static class TestHooks
                 _slowed = opponent;
             }
             if (opponent.currentSpeed > opponent.baseSpeed) opponent.currentSpeed = opponent.baseSpeed;
+        }
+    }
+
+    /// <summary>Starts a race and lets the player arrive first by moving it close to the finish line.</summary>
+    private sealed class QuickWin : Component
+    {
+        private float _time;
+        private int _step;
+
+        protected override void OnFrameTick()
+        {
+            _time += Time.UnscaledDeltaTime;
+            if (_step == 0 && _time > 0.5f)
+            {
+                Game.StateTransitionManager.Instance.SetState(Game.States.InGame);
+                _step = 1;
+            }
+            else if (_step == 1 && _time > 1.2f)
+            {
+                var player = Scene.FindFirst<Game.Player>();
+                var finish = Scene.FindFirst<Game.VictoryGate>();
+                if (player is not null && finish is not null)
+                {
+                    var p = player.Transform.Position;
+                    var to = new System.Numerics.Vector3(p.X, p.Y, finish.Transform.Position.Z - 15f);
+                    if (player.SceneObject.GetComponent<RigidBody>() is { } body) body.Teleport(to);
+                    else player.Transform.Position = to;
+                }
+                _step = 2;
+            }
+            else if (_step == 2 && _time > 10f)
+            {
+                Game.StateTransitionManager.Instance.SetState(Game.States.Win);
+                _step = 3;
+            }
         }
     }
 }
