@@ -78,16 +78,16 @@ public sealed class AdsInMainSceneTests : GameTest
     [Fact]
     public void The_x3_reward_adds_twice_the_win_payment_once_the_video_is_watched_then_goes()
     {
-        MoneyData? money = null;
-        var game = Start(0, beforeScene: () => money = DataAsset.Create<MoneyData>("Money"));
-        new Template("Wallet", o => o.AddComponent<WalletManager>().moneyData = money).Instantiate();
-        // What the economy pays on a win, credited as the Win state is entered.
-        game.Parts.OnWin.onEnterState.AddListener(() => WalletManager.Instance.AddMoney(150));
-        WalletManager.Instance.AddMoney(40);
+        var game = Start(0);
+        var wallet = WalletManager.Instance;
+        wallet.AddMoney(40);
+        var payment = Scene.FindFirst<RacePayment>()!;
 
         game.Race(takeRight: true);
         game.Step(0.5f);
-        Assert.Equal(190, money!.Value);
+        var paid = payment.LastPayment;
+        Assert.True(paid > 0);
+        Assert.Equal(40 + paid, wallet.moneyData!.Value);
         Assert.True(Moments.TripleAvailable);
         game.Tap(game.Parts.Win, "x3 reward");
         game.Step(1f);
@@ -96,8 +96,8 @@ public sealed class AdsInMainSceneTests : GameTest
         game.Step(4.5f);
         TapClose(game);
 
-        Assert.Equal(490, money.Value);
-        Assert.Equal(490, Prefs.GetInt("Money" + WalletManager.KeySuffix));
+        Assert.Equal(40 + 3 * paid, wallet.moneyData.Value);
+        Assert.Equal(40 + 3 * paid, Prefs.GetInt(wallet.Key));
         Assert.False(Moments.TripleAvailable);
         Assert.False(game.Parts.Win.Root.GetComponentsInChildren<ButtonHolding>(true).First(b => b.Name == "x3 reward").SceneObject.ActiveSelf);
         Assert.Equal("Win", game.State);
