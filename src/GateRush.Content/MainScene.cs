@@ -47,6 +47,7 @@ public static class MainScene
         // After the wallet, whose rises the coins sound follows.
         SoundWiring.Install(parts);
         PostWiring.Install(parts);
+        AdsWiring.Install(parts);
         return parts;
     }
 }
