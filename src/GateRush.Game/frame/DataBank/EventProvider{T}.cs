@@ -68,6 +68,17 @@ public static class EventProvider<T>
     /// <summary>How many subscribers the key holds, for tools and tests.</summary>
     public static int SubscriberCount(object name) => events.TryGetValue(name, out var set) ? set.Callbacks.Count : 0;
 
+    /// <summary>Subscribers over every key, relays included, for tools that watch a long run for growth.</summary>
+    public static int TotalSubscriberCount
+    {
+        get
+        {
+            var total = 0;
+            foreach (var set in events.Values) total += set.Callbacks.Count;
+            return total;
+        }
+    }
+
     private static Subscribers SetFor(object name)
     {
         ArgumentNullException.ThrowIfNull(name);
