@@ -28,6 +28,8 @@ public class RaceBinder : Component
     private LevelLoader? _subscribed;
     private bool _waiting;
     private float _armedAt;
+    // Between the race's start and the next screen: a level loaded meanwhile (a debug jump) must race at once.
+    private bool _racing;
 
     protected override void OnEnabled()
     {
@@ -60,6 +62,7 @@ public class RaceBinder : Component
     /// <summary>Scene wiring: take the next press of the primary pointer.</summary>
     public void WaitForPress()
     {
+        _racing = false;
         _waiting = true;
         _armedAt = Time.TimeSinceStart;
     }
@@ -67,6 +70,7 @@ public class RaceBinder : Component
     /// <summary>Scene wiring: the race begins for both racers.</summary>
     public void StartGame()
     {
+        _racing = true;
         player?.StartGame();
         opponent?.StartGame();
     }
@@ -115,7 +119,16 @@ public class RaceBinder : Component
             finish.onWinnerReach.AddListener(QuietArrivedRacers);
             finish.onLooserReach.AddListener(QuietArrivedRacers);
         }
-        if (MixingCameraController.InstanceIfAny is { } mixer) mixer.SetCamera(mixer.awakeCamIndex, 0f);
+        var mixer = MixingCameraController.InstanceIfAny;
+        if (!_racing)
+        {
+            mixer?.SetCamera(mixer.awakeCamIndex, 0f);
+            return;
+        }
+        // Nothing else will start these racers: the race's start has passed, so they would stand at the line for good.
+        StartGame();
+        crown?.StartFollowing();
+        mixer?.SetCamera(mixer.gameCameraIndex, 0f);
     }
 
     /// <summary>A racer on its plateau has left the terrain of the last gate, so its spray, splatter or dust stops.</summary>
