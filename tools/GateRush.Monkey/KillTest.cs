@@ -41,11 +41,14 @@ public static class KillTest
         var problems = new List<string>();
         int writes = 0, lastKept = 0, beforeKept = 0, torn = 0, lost = 0, unreadable = 0, tornLines = 0, misplaced = 0;
         var stored = 0; // the level the folder held before this run
+        var midRace = 0;
         for (var i = 0; i < kills && problems.Count < 20; i++)
         {
             var announced = new List<int>();
-            var killAfter = TimeSpan.FromMilliseconds(random.Next(0, 2000));
-            var ran = RunOnce(program, home, announced, killAfter, out var failure);
+            var killAfter = TimeSpan.FromMilliseconds(random.Next(0, 3000));
+            var press = random.Next(4) != 0;
+            var ran = RunOnce(program, home, announced, killAfter, press, out var racing, out var failure);
+            if (racing) midRace++;
             if (failure is not null)
             {
                 problems.Add($"kill {i}: {failure}");
@@ -91,14 +94,15 @@ public static class KillTest
             if ((i + 1) % 50 == 0) progress?.Invoke($"{i + 1} kills: level {level}, last kept {lastKept}, one before {beforeKept}, lost {lost}, torn {torn}");
         }
         var temps = Directory.Exists(folder) ? Directory.GetFiles(folder, Prefs.FileName + ".*.tmp").Length : 0;
-        var result = new KillResult(kills, writes, lastKept, beforeKept, torn, lost, unreadable, tornLines, misplaced, temps, problems);
+        var result = new KillResult(kills, midRace, writes, lastKept, beforeKept, torn, lost, unreadable, tornLines, misplaced, temps, problems);
         if (dataHome is null) TryDelete(home);
         return result;
     }
 
-    private static TimeSpan RunOnce(string program, string home, List<int> announced, TimeSpan killAfter, out string? failure)
+    private static TimeSpan RunOnce(string program, string home, List<int> announced, TimeSpan killAfter, bool press, out bool racing, out string? failure)
     {
         failure = null;
+        var inRace = false;
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -115,6 +119,7 @@ public static class KillTest
         using var process = new Process { StartInfo = info };
         process.OutputDataReceived += (_, e) =>
         {
+            if (e.Data == "state: Menu -> InGame") inRace = true;
             if (e.Data is not { } line || !line.StartsWith("stored: level ", StringComparison.Ordinal)) return;
             var parts = line.Split(' ');
             if (parts.Length < 5 || !int.TryParse(parts[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var level)) return;
@@ -134,19 +139,67 @@ public static class KillTest
             process.Kill();
             process.WaitForExit();
             failure = "the program stored nothing within a minute: " + string.Join(" | ", errors);
+            racing = inRace;
             return clock.Elapsed;
         }
-        Thread.Sleep(killAfter);
+        // Most runs are killed mid-race: a real press starts it and the finger stays down, steering now and then.
+        // The menu takes a press only half a second after it shows.
+        var window = press ? FindWindow(process.Id) : null;
+        var started = clock.Elapsed;
+        var pressAt = started + TimeSpan.FromMilliseconds(700);
+        var until = started + killAfter;
+        var down = false;
+        while (clock.Elapsed < until)
+        {
+            Thread.Sleep(Math.Min(120, Math.Max(1, (int)(until - clock.Elapsed).TotalMilliseconds)));
+            if (window is null || clock.Elapsed < pressAt) continue;
+            var x = (150 + Environment.TickCount % 240).ToString(CultureInfo.InvariantCulture);
+            Xdotool("mousemove", "--window", window, down ? x : "270", "700");
+            if (!down) Xdotool("mousedown", "1");
+            down = true;
+        }
         if (process.HasExited)
         {
             process.WaitForExit();
             failure = $"the program ended by itself with {process.ExitCode}: " + string.Join(" | ", errors);
+            racing = inRace;
             return clock.Elapsed;
         }
         // SIGKILL: no handler runs, nothing is flushed.
         process.Kill();
         process.WaitForExit();
+        // The display's button is shared by every window on it; let it go for the next run.
+        if (down) Xdotool("mouseup", "1");
+        racing = inRace;
         return clock.Elapsed;
+    }
+
+    private static string? FindWindow(int pid)
+    {
+        var found = Xdotool("search", "--sync", "--onlyvisible", "--pid", pid.ToString(CultureInfo.InvariantCulture));
+        return found?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+    }
+
+    /// <summary>Runs xdotool (real pointer events on the display); null when it is missing, fails or hangs.</summary>
+    private static string? Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(info)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(5_000))
+            {
+                p.Kill();
+                return null;
+            }
+            return p.ExitCode == 0 ? output.Result : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
     }
 
     /// <summary>Opens the folder with the game's own store, as the next start would, and asks it for the pair.</summary>
