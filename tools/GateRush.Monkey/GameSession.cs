@@ -11,15 +11,16 @@ namespace GateRush.Monkey;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
+    public const string MainSceneName = "main";
     public const string RaceSceneName = "race";
 
     /// <summary>The scenes the monkey can drive, by the names the program uses.</summary>
-    public static readonly string[] Scenes = [RaceSceneName];
+    public static readonly string[] Scenes = [MainSceneName, RaceSceneName];
 
     private readonly LocalPublisher _publisher;
     private readonly bool _ownsFolder;
 
-    public GameSession(int seed, string scene = RaceSceneName, string? dataFolder = null)
+    public GameSession(int seed, string scene = MainSceneName, string? dataFolder = null)
     {
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "gaterush-monkey", Guid.NewGuid().ToString("N"));
@@ -47,9 +48,18 @@ public sealed class GameSession : IDisposable
     /// <summary>The scenes the monkey can drive, by the names the program uses.</summary>
     public static SceneDefinition Definition(string scene, LevelsBank bank) => scene switch
     {
+        MainSceneName => MainScene.Definition(bank),
         RaceSceneName => RaceScene.Definition(bank),
-        _ => throw new ArgumentException($"unknown scene '{scene}'; the monkey drives: {RaceSceneName}", nameof(scene)),
+        _ => throw new ArgumentException($"unknown scene '{scene}'; the monkey drives: {string.Join(", ", Scenes)}", nameof(scene)),
     };
+
+    /// <summary>What holds the time scale away from 1 right now (an ad on screen, the pause), or null when nothing may.</summary>
+    public string? TimeHolder()
+    {
+        if (_publisher.View.Showing != AdKind.None) return "an ad";
+        if (Scene.FindFirst<MainFlow>() is { Paused: true }) return "the pause";
+        return null;
+    }
 
     public void Dispose()
     {

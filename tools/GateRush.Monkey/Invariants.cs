@@ -25,13 +25,15 @@ public sealed class Invariants
     private readonly List<StoredValue> _stored;
     private readonly HashSet<string> _broken = new();
     private readonly HashSet<string> _brokenNow = new();
-    private readonly List<FadeGroup> _groups = new();
-    private readonly Dictionary<FadeGroup, double> _blockingSince = new();
+    private readonly HashSet<string> _blockingNow = new();
+    private readonly Dictionary<string, double> _blockingSince = new();
     private readonly Dictionary<string, (int Visits, Counts Ceiling)> _menuCounts = new();
     private readonly List<string> _errors = new();
     private int _faults;
     private string? _lastState;
     private int? _lastLevel;
+    private int? _levelBeforeWin;
+    private bool _winTouched;
     private double _raceStart = -1;
     private int _timeScaleFrames;
     private long _frames;
@@ -127,34 +129,32 @@ public sealed class Invariants
         if (++_timeScaleFrames > 2) Break("time scale", $"the time scale is {Time.TimeScale} with no ad, pause or transition holding it");
     }
 
+    /// <summary>
+    /// Asks the engine's own hit test what takes the pointer at points over the whole picture: a graphic whose fade
+    /// groups have faded it out takes presses that nothing visible answers. Transparent touch areas outside any faded
+    /// group are the game's choice and are left alone.
+    /// </summary>
     private void CheckBlockers()
     {
-        _groups.Clear();
-        Scene.FindAll(_groups);
         var now = Time.UnscaledTimeSinceStart;
-        foreach (var g in _groups)
+        _blockingNow.Clear();
+        for (var gx = 0; gx < 4; gx++)
         {
-            var blocking = g.Enabled && FadeGroup.EffectiveBlocksPointer(g.SceneObject) && FadeGroup.EffectiveAlpha(g.SceneObject) < 0.02f
-                && HasTouchableGraphic(g.SceneObject);
-            if (!blocking)
+            for (var gy = 0; gy < 6; gy++)
             {
-                _blockingSince.Remove(g);
-                continue;
+                var p = new System.Numerics.Vector2((gx + 0.5f) * Screen.Width / 4f, (gy + 0.5f) * Screen.Height / 6f);
+                if (UIEventSystem.HitTest(p) is not { } hit || FadeGroup.EffectiveAlpha(hit.SceneObject) >= 0.02f) continue;
+                var group = hit.SceneObject.GetComponentInParent<FadeGroup>();
+                _blockingNow.Add(group is null ? hit.SceneObject.Name : group.Name);
             }
-            if (!_blockingSince.TryGetValue(g, out var since)) _blockingSince[g] = since = now;
-            if (now - since > BlockerGraceSeconds)
-                Break("blocker " + g.Name, $"the fade group '{g.Name}' has blocked the pointer for {now - since:0.0} s with nothing visible");
         }
-        // Forget groups that are gone.
-        if (_blockingSince.Count > _groups.Count)
-            foreach (var g in _blockingSince.Keys.Where(k => !EngineObject.Exists(k)).ToList()) _blockingSince.Remove(g);
-    }
-
-    private static bool HasTouchableGraphic(SceneObject obj)
-    {
-        foreach (var graphic in obj.GetComponentsInChildren<Graphic>())
-            if (graphic.Enabled && graphic.HitTestable) return true;
-        return false;
+        foreach (var name in _blockingSince.Keys.Where(k => !_blockingNow.Contains(k)).ToList()) _blockingSince.Remove(name);
+        foreach (var name in _blockingNow)
+        {
+            if (!_blockingSince.TryGetValue(name, out var since)) _blockingSince[name] = since = now;
+            if (now - since > BlockerGraceSeconds)
+                Break("blocker " + name, $"the faded-out '{name}' has taken the pointer for {now - since:0.0} s with nothing visible");
+        }
     }
 
     private void CheckRace(string? state)
@@ -217,13 +217,22 @@ public sealed class Invariants
         }
         else if (level != _lastLevel && _lastLevel is { } before && level is { } after && !consoleUsed)
         {
-            var wonAndLeft = _lastState == "Win" && state != "Win";
-            if (!wonAndLeft || after != before + 1)
+            // A win moves the counter one up, as it is entered or as it is left, depending on the scene.
+            var aroundWin = (state == "Win") != (_lastState == "Win");
+            if (!aroundWin || after != before + 1)
                 Break("level", $"the level counter moved from {before} to {after} outside a win or a debug action");
         }
-        else if (level == _lastLevel && _lastState == "Win" && state is not null && state != "Win" && !consoleUsed)
+        if (consoleUsed || _sceneLoaded) _winTouched = true;
+        if (state == "Win" && _lastState != "Win")
         {
-            Break("level", $"leaving Win kept the level counter at {level}");
+            _levelBeforeWin = _lastLevel;
+            _winTouched = consoleUsed || _sceneLoaded;
+        }
+        if (_lastState == "Win" && state is not null && state != "Win")
+        {
+            if (!_winTouched && _levelBeforeWin is { } was && level != was + 1)
+                Break("level", $"a win took the level counter from {was} to {level} instead of one up");
+            _levelBeforeWin = null;
         }
         _lastLevel = level;
 

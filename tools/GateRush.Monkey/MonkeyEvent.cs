@@ -9,7 +9,7 @@ public readonly record struct MonkeyEvent(MonkeyEventKind Kind, Vector2 Position
 {
     public override string ToString() => Kind switch
     {
-        MonkeyEventKind.Press or MonkeyEventKind.Move or MonkeyEventKind.Tap or MonkeyEventKind.ConsoleTap =>
+        MonkeyEventKind.Press or MonkeyEventKind.Move or MonkeyEventKind.Tap or MonkeyEventKind.ConsoleTap or MonkeyEventKind.ButtonTap =>
             string.Create(CultureInfo.InvariantCulture, $"{Kind} ({Position.X:0}, {Position.Y:0})"),
         MonkeyEventKind.KeyDown or MonkeyEventKind.KeyUp or MonkeyEventKind.KeyTap => $"{Kind} {Key}",
         MonkeyEventKind.Wheel => string.Create(CultureInfo.InvariantCulture, $"Wheel {Wheel:0.#}"),

@@ -16,6 +16,8 @@ public enum MonkeyEventKind
     Wheel,
     /// <summary>A tap in the middle of one of the debug console's buttons, rows or fields (it opens the console when closed).</summary>
     ConsoleTap,
+    /// <summary>A tap in the middle of a button of whatever panel is up, as a player aiming at it would.</summary>
+    ButtonTap,
     /// <summary>The window loses focus: whatever was held is let go with no frame to see it, then one long frame.</summary>
     FocusLoss,
     /// <summary>No change to the input for a run of frames, so races get to their end.</summary>

@@ -7,9 +7,9 @@ public static class MonkeyProgram
 {
     public const string Usage = """
         Usage:
-          GateRush.Monkey [--events N] [--seed S] [--seeds K] [--scene race]
+          GateRush.Monkey [--events N] [--seed S] [--seeds K] [--scene main|race]
               random input for N events (10000) from seed S (1); --seeds K runs seeds S to S+K-1
-          GateRush.Monkey soak [--races N] [--seed S] [--every M]
+          GateRush.Monkey soak [--races N] [--seed S] [--every M] [--scene main|race]
               N races (2000) in a row with a scripted player; counts and heap every M races (100)
           GateRush.Monkey kill --program PATH [--kills N] [--seed S]
               starts the real program (its GateRush.dll) N times (1000) and kills it at random moments;
@@ -56,7 +56,8 @@ public static class MonkeyProgram
         var races = Int(options, "races", 2000);
         var seed = Int(options, "seed", 1);
         var every = Math.Max(1, Int(options, "every", 100));
-        return () => GateRush.Monkey.Soak.Command(races, seed, every);
+        var scene = Scene(options);
+        return () => GateRush.Monkey.Soak.Command(races, seed, every, scene);
     }
 
     private static Func<int> Kill(Dictionary<string, string> options)
@@ -72,8 +73,7 @@ public static class MonkeyProgram
         var events = Int(options, "events", 10000);
         var seed = Int(options, "seed", 1);
         var seeds = Math.Max(1, Int(options, "seeds", 1));
-        var scene = options.GetValueOrDefault("scene") ?? GameSession.RaceSceneName;
-        if (!GameSession.Scenes.Contains(scene)) throw new ArgumentException($"--scene takes one of: {string.Join(", ", GameSession.Scenes)}");
+        var scene = Scene(options);
         return () =>
         {
             var failed = 0;
@@ -85,6 +85,13 @@ public static class MonkeyProgram
             }
             return failed == 0 ? 0 : 1;
         };
+    }
+
+    private static string Scene(Dictionary<string, string> options)
+    {
+        var scene = options.GetValueOrDefault("scene") ?? GameSession.MainSceneName;
+        if (!GameSession.Scenes.Contains(scene)) throw new ArgumentException($"--scene takes one of: {string.Join(", ", GameSession.Scenes)}");
+        return scene;
     }
 
     private static bool TryOptions(string[] args, out Dictionary<string, string> options, out string problem)

@@ -14,7 +14,7 @@ public static class MonkeyRun
 
     private const int KeptEvents = 16;
 
-    public static MonkeyResult Run(int events, int seed, string scene = GameSession.RaceSceneName, Action<MonkeyFailure>? onFailure = null,
+    public static MonkeyResult Run(int events, int seed, string scene = GameSession.MainSceneName, Action<MonkeyFailure>? onFailure = null,
         Action<GameSession>? arrange = null)
     {
         using var session = new GameSession(seed, scene);
@@ -32,7 +32,7 @@ public static class MonkeyRun
             var f = new MonkeyFailure(seed, eventIndex, Time.FrameCount, rule, message, recent.ToArray());
             failures.Add(f);
             onFailure?.Invoke(f);
-        }, stored: [new StoredValue(Game.LevelsBank.CurrentLevelKey, () => probe.ReportedLevel)]);
+        }, session.TimeHolder, [new StoredValue(Game.LevelsBank.CurrentLevelKey, () => probe.ReportedLevel)]);
         try
         {
             // The first frame builds nothing new but starts the scene, as the program's first frame does.
@@ -89,6 +89,9 @@ public static class MonkeyRun
             case MonkeyEventKind.ConsoleTap:
                 ConsoleTap(input, source, invariants);
                 break;
+            case MonkeyEventKind.ButtonTap:
+                ButtonTap(input, source, invariants);
+                break;
             case MonkeyEventKind.FocusLoss:
                 // The window sees nothing while away: what was held is up when it comes back, the pointer elsewhere.
                 input.Release();
@@ -125,6 +128,24 @@ public static class MonkeyRun
         var buttons = panel.GetComponentsInChildren<IPointerClickHandler>();
         if (buttons.Count == 0) return;
         if (buttons[source.Pick(buttons.Count)] is not Component button || button.SceneObject.GetComponent<UIRect>() is not { } rect) return;
+        Tap(input, rect.GetPixelRect().Center, source, invariants);
+    }
+
+    private static readonly List<IPointerClickHandler> Clickable = new();
+    private static readonly List<IPointerDownHandler> Pressable = new();
+
+    /// <summary>Taps the middle of one of the buttons on screen (anything that answers a click or a press), if any.</summary>
+    private static void ButtonTap(ScriptedInput input, EventSource source, Invariants invariants)
+    {
+        Clickable.Clear();
+        Pressable.Clear();
+        Scene.FindAll(Clickable);
+        Scene.FindAll(Pressable);
+        var count = Clickable.Count + Pressable.Count;
+        if (count == 0) return;
+        var pick = source.Pick(count);
+        var target = pick < Clickable.Count ? Clickable[pick] as Component : Pressable[pick - Clickable.Count] as Component;
+        if (target?.SceneObject.GetComponent<UIRect>() is not { } rect) return;
         Tap(input, rect.GetPixelRect().Center, source, invariants);
     }
 

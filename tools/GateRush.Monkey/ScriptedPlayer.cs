@@ -66,6 +66,13 @@ public sealed class ScriptedPlayer
 
     public void Release() => _input.Release();
 
+    /// <summary>A press at the spot, or where a finger rests when there is none; let go with <see cref="Release"/>.</summary>
+    public void Tap(Vector2? at)
+    {
+        _fingerX = 270f;
+        _input.Press(at ?? new Vector2(_fingerX, FingerY));
+    }
+
     /// <summary>Moves the finger one frame's worth toward the chosen gate of the next row.</summary>
     public void Steer(Player player, float dt)
     {

@@ -13,15 +13,15 @@ public static class Soak
     // The menu and result screens arm their press half a second after they show.
     private const float PressDelaySeconds = 0.7f;
 
-    public static int Command(int races, int seed, int every)
+    public static int Command(int races, int seed, int every, string scene)
     {
-        var result = Run(races, seed, every, s => Console.WriteLine(s), f => Console.WriteLine(f));
+        var result = Run(races, seed, every, s => Console.WriteLine(s), f => Console.WriteLine(f), scene);
         Console.WriteLine(result.Summary());
         return result.Failures.Count == 0 ? 0 : 1;
     }
 
     public static SoakResult Run(int races, int seed, int every, Action<SoakSample>? onSample = null, Action<MonkeyFailure>? onFailure = null,
-        string scene = GameSession.RaceSceneName)
+        string scene = GameSession.MainSceneName)
     {
         using var session = new GameSession(seed, scene);
         var probe = new GameProbe();
@@ -34,22 +34,25 @@ public static class Soak
             var f = new MonkeyFailure(seed, race, Time.FrameCount, rule, message, [$"race {race}"]);
             failures.Add(f);
             onFailure?.Invoke(f);
-        }, stored: [new StoredValue(Game.LevelsBank.CurrentLevelKey, () => probe.ReportedLevel)]);
+        }, session.TimeHolder, [new StoredValue(Game.LevelsBank.CurrentLevelKey, () => probe.ReportedLevel)]);
         var player = new ScriptedPlayer(session.Controls, seed);
         try
         {
             Frames(invariants, PressDelaySeconds);
             while (race < races)
             {
-                if (probe.StateName != "Menu")
+                if (!Until(invariants, probe, "Menu", 10f))
                 {
-                    Fail(failures, seed, race, "the soak expected the menu, the game is in " + probe.StateName);
+                    Fail(failures, seed, race, "the soak waited for the menu in vain; the game is in " + probe.StateName);
                     break;
                 }
                 player.NewRace(probe.Loader!);
+                if (!TapUntil(invariants, probe, player, "Tap to play", "InGame"))
+                {
+                    Fail(failures, seed, race, "the soak could not start a race from the menu; the game is in " + probe.StateName);
+                    break;
+                }
                 player.Press();
-                Frames(invariants, FrameSeconds);
-                player.Release();
                 var t = 0f;
                 while (probe.StateName == "InGame" && t < Invariants.RaceBoundSeconds + 10f)
                 {
@@ -57,14 +60,17 @@ public static class Soak
                     Frames(invariants, FrameSeconds);
                     t += FrameSeconds;
                 }
-                race++;
-                Frames(invariants, PressDelaySeconds);
-                player.Press();
-                Frames(invariants, FrameSeconds);
                 player.Release();
-                Frames(invariants, PressDelaySeconds);
+                race++;
+                var button = probe.StateName == "Win" ? "NEXT" : "RETRY";
+                if (!TapUntil(invariants, probe, player, button, "Menu"))
+                {
+                    Fail(failures, seed, race, $"the soak could not leave the result with {button}; the game is in " + probe.StateName);
+                    break;
+                }
                 if (race % every == 0 || race == races)
                 {
+                    Frames(invariants, PressDelaySeconds);
                     var sample = Sample(race, probe);
                     samples.Add(sample);
                     onSample?.Invoke(sample);
@@ -76,6 +82,40 @@ public static class Soak
             invariants.Detach();
         }
         return new SoakResult(seed, race, invariants.Wins, invariants.Fails, samples, failures);
+    }
+
+    private static bool Until(Invariants invariants, GameProbe probe, string state, float seconds)
+    {
+        for (var t = 0f; t < seconds && probe.StateName != state; t += FrameSeconds) Frames(invariants, FrameSeconds);
+        return probe.StateName == state;
+    }
+
+    /// <summary>
+    /// Taps the named button (the main scene's), or anywhere where the scene has none (the plain race), every so often
+    /// until the game reaches <paramref name="state"/>: panels fade in and buttons wait a beat before they take a press.
+    /// </summary>
+    private static bool TapUntil(Invariants invariants, GameProbe probe, ScriptedPlayer player, string button, string state)
+    {
+        for (var attempt = 0; attempt < 40 && probe.StateName != state; attempt++)
+        {
+            Frames(invariants, 0.25f);
+            player.Tap(Button(button));
+            Frames(invariants, FrameSeconds);
+            player.Release();
+            Until(invariants, probe, state, 2f);
+        }
+        return probe.StateName == state;
+    }
+
+    private static readonly List<Game.ButtonHolding> Buttons = new();
+
+    private static System.Numerics.Vector2? Button(string name)
+    {
+        Buttons.Clear();
+        Scene.FindAll(Buttons);
+        foreach (var b in Buttons)
+            if (b.Name == name && b.IsActiveAndEnabled && b.SceneObject.GetComponent<UIRect>() is { } rect) return rect.GetPixelRect().Center;
+        return null;
     }
 
     private static void Fail(List<MonkeyFailure> failures, int seed, int race, string message) =>

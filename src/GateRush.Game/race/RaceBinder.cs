@@ -22,13 +22,19 @@ public class RaceBinder : Component
     /// <summary>A press within this many seconds of arming is not taken, so the press that ended a screen does not skip the next.</summary>
     public float pressDelay;
 
+    /// <summary>
+    /// A level loaded mid-race (a debug jump) starts its racers at once; for a scene whose machine has no way from the
+    /// race back to the menu, where the new racers would otherwise stand at the line for good. Tracked from
+    /// <see cref="StartGame"/> to the next <see cref="WaitForPress"/>.
+    /// </summary>
+    public bool raceLevelsLoadedMidRace;
+
     public Player? player;
     public IAPlayer? opponent;
 
     private LevelLoader? _subscribed;
     private bool _waiting;
     private float _armedAt;
-    // Between the race's start and the next screen: a level loaded meanwhile (a debug jump) must race at once.
     private bool _racing;
 
     protected override void OnEnabled()
@@ -120,7 +126,7 @@ public class RaceBinder : Component
             finish.onLooserReach.AddListener(QuietArrivedRacers);
         }
         var mixer = MixingCameraController.InstanceIfAny;
-        if (!_racing)
+        if (!_racing || !raceLevelsLoadedMidRace)
         {
             mixer?.SetCamera(mixer.awakeCamIndex, 0f);
             return;
