@@ -45,7 +45,7 @@ public static class KillTest
         for (var i = 0; i < kills && problems.Count < 20; i++)
         {
             var announced = new List<int>();
-            var killAfter = TimeSpan.FromMilliseconds(random.Next(0, 3000));
+            var killAfter = TimeSpan.FromMilliseconds(random.Next(0, 3500));
             var press = random.Next(4) != 0;
             var ran = RunOnce(program, home, announced, killAfter, press, out var racing, out var failure);
             if (racing) midRace++;
@@ -111,7 +111,7 @@ public static class KillTest
         };
         info.ArgumentList.Add(program);
         info.ArgumentList.Add("--scene");
-        info.ArgumentList.Add("race");
+        info.ArgumentList.Add("main");
         info.Environment["XDG_DATA_HOME"] = home;
         info.Environment["GATERUSH_TEST_HOOK"] = Hook;
         var first = new ManualResetEventSlim();
@@ -146,7 +146,7 @@ public static class KillTest
         // The menu takes a press only half a second after it shows.
         var window = press ? FindWindow(process.Id) : null;
         var started = clock.Elapsed;
-        var pressAt = started + TimeSpan.FromMilliseconds(700);
+        var pressAt = started + TimeSpan.FromMilliseconds(900);
         var until = started + killAfter;
         var down = false;
         while (clock.Elapsed < until)
@@ -155,7 +155,14 @@ public static class KillTest
             if (window is null || clock.Elapsed < pressAt) continue;
             var x = (150 + Environment.TickCount % 240).ToString(CultureInfo.InvariantCulture);
             Xdotool("mousemove", "--window", window, down ? x : "270", "700");
-            if (!down) Xdotool("mousedown", "1");
+            if (down) continue;
+            // A tap on "TAP TO PLAY" held for a few frames (the game samples the button once a frame), then the
+            // finger goes down again to steer.
+            Xdotool("mousedown", "1");
+            Thread.Sleep(150);
+            Xdotool("mouseup", "1");
+            Thread.Sleep(250);
+            Xdotool("mousedown", "1");
             down = true;
         }
         if (process.HasExited)
