@@ -2,16 +2,20 @@ using GateRush.Engine;
 
 namespace GateRush.Monkey.Tests;
 
-/// <summary>The monkey over the race scene: clean runs hold every rule, a run replays from its seed, and each rule catches its fault.</summary>
+/// <summary>The monkey over the game's scenes: clean runs hold every rule, a run replays from its seed, and each rule catches its fault.</summary>
 public sealed class MonkeyTests
 {
-    /// <summary>The short run CI takes; seed 1 is the one that found racers left standing after a debug level jump mid-race.</summary>
+    /// <summary>
+    /// The short runs CI takes. On the plain race, seed 1 found racers left standing for good after a debug level jump
+    /// mid-race (event 585).
+    /// </summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Ten_thousand_random_events_break_no_rule(int seed)
+    [InlineData(GameSession.MainSceneName, 1)]
+    [InlineData(GameSession.MainSceneName, 2)]
+    [InlineData(GameSession.RaceSceneName, 1)]
+    public void Ten_thousand_random_events_break_no_rule(string scene, int seed)
     {
-        var result = MonkeyRun.Run(10_000, seed);
+        var result = MonkeyRun.Run(10_000, seed, scene);
         Assert.True(result.Failures.Count == 0, string.Join("\n", result.Failures));
         // The run reached what it is meant to hammer: races to their end, the console, its data reset.
         Assert.True(result.Wins > 0 && result.Fails > 0, result.Summary());

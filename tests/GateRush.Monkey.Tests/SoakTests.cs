@@ -3,10 +3,12 @@ namespace GateRush.Monkey.Tests;
 /// <summary>The short soak CI takes: races in a row with the scripted player, nothing left growing.</summary>
 public sealed class SoakTests
 {
-    [Fact]
-    public void Fifty_races_in_a_row_hold_every_rule_and_grow_nothing()
+    [Theory]
+    [InlineData(GameSession.MainSceneName)]
+    [InlineData(GameSession.RaceSceneName)]
+    public void Fifty_races_in_a_row_hold_every_rule_and_grow_nothing(string scene)
     {
-        var result = Soak.Run(50, 1, 10);
+        var result = Soak.Run(50, 1, 10, scene: scene);
         Assert.True(result.Failures.Count == 0, string.Join("\n", result.Failures));
         Assert.Equal(50, result.Races);
         Assert.Equal(50, result.Wins + result.Fails);

@@ -131,7 +131,7 @@ public static class Soak
             GC.WaitForPendingFinalizers();
         }
         var heap = GC.GetTotalMemory(forceFullCollection: true);
-        return new SoakSample(races, probe.Loader?.lastLevelData?.Name ?? "(none)", heap, GameProbe.Take());
+        return new SoakSample(races, probe.Loader?.lastLevelData?.Name ?? "(none)", heap, GameProbe.Take(), Log.Entries.Count);
     }
 
     private static void Frames(Invariants invariants, float seconds)
