@@ -4,15 +4,6 @@ using GateRush.Game;
 
 namespace GateRush.Monkey;
 
-/// <summary>How the scripted player picks its gates in one race.</summary>
-public enum GateChoice
-{
-    Right,
-    Wrong,
-    /// <summary>Any gate of each row, picked by the run's stream.</summary>
-    Random,
-}
-
 /// <summary>
 /// A player's finger for the soak: presses to start, drags toward the chosen gate of each row ahead at a finger's
 /// speed, and presses again on the result to go on.
