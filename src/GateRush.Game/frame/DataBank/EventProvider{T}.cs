@@ -33,6 +33,13 @@ public static class EventProvider<T>
     {
         var set = SetFor(name);
         if (set.Callbacks.Contains(relay)) return;
+        // One relay per key: a value asset made again under the same key (each build of a scene makes its own) takes
+        // the place of the last one, whose relay would otherwise stay in the registry for good.
+        if (set.Relays > 0)
+        {
+            set.Callbacks.RemoveRange(set.Callbacks.Count - set.Relays, set.Relays);
+            set.Relays = 0;
+        }
         set.Callbacks.Add(relay);
         set.Relays++;
     }
