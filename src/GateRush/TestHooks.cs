@@ -71,7 +71,7 @@ internal static class TestHooks
     /// </summary>
     private sealed class Churn : Component
     {
-        public const string MoneyKey = "Money" + Game.WalletManager.KeySuffix;
+        public const string MoneyKey = Content.EconomyWiring.MoneyAssetName + Game.WalletManager.KeySuffix;
 
         protected override void OnFrameTick()
         {

@@ -45,6 +45,28 @@ public sealed class GameProbe
         }
     }
 
+    private WalletManager? _wallet;
+
+    /// <summary>The money the wallet shows (the main scene's), or null where there is no wallet.</summary>
+    public int? ReportedMoney
+    {
+        get
+        {
+            if (!EngineObject.Exists(_wallet)) _wallet = Scene.FindFirst<WalletManager>();
+            return _wallet?.moneyData?.Value;
+        }
+    }
+
+    /// <summary>The prefs key the wallet stores the money under.</summary>
+    public const string MoneyKey = Content.EconomyWiring.MoneyAssetName + WalletManager.KeySuffix;
+
+    /// <summary>What the monkey and the soak compare with the store and the file: the level counter and the money.</summary>
+    public IEnumerable<StoredValue> StoredValues() =>
+    [
+        new StoredValue(LevelsBank.CurrentLevelKey, () => ReportedLevel),
+        new StoredValue(MoneyKey, () => ReportedMoney, NeverFalls: true),
+    ];
+
     /// <summary>The level counter the game last reported through its catalogue, or null with no loader.</summary>
     public int? ReportedLevel => Loader?.levelsBank?.currentLevelID;
 

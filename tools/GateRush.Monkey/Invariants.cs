@@ -42,6 +42,7 @@ public sealed class Invariants
     private double _levelLoadedAt = -1;
     private LevelLoader? _watchedLoader;
     private readonly Dictionary<string, int?> _lastChecked = new();
+    private readonly Dictionary<string, int?> _lastReported = new();
 
     public Invariants(GameProbe probe, Action<string, string> report, Func<string?>? timeHolder = null, IEnumerable<StoredValue>? stored = null)
     {
@@ -239,6 +240,9 @@ public sealed class Invariants
         foreach (var v in _stored)
         {
             var reported = v.Reported();
+            if (v.NeverFalls && !_sceneLoaded && !consoleUsed && reported < _lastReported.GetValueOrDefault(v.Key))
+                Break("fell " + v.Key, $"{v.Key} fell from {_lastReported[v.Key]} to {reported} with no debug action or reset");
+            _lastReported[v.Key] = reported;
             if (reported is null) continue;
             if (Prefs.GetInt(v.Key, 0) != reported)
                 Break("memory " + v.Key, $"the store holds {v.Key} = {Prefs.GetInt(v.Key, 0)} while the game reports {reported}");

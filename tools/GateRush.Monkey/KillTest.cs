@@ -15,7 +15,7 @@ namespace GateRush.Monkey;
 public static class KillTest
 {
     public const string Hook = "kill-churn";
-    public const string MoneyKey = "Money" + Game.WalletManager.KeySuffix;
+    public const string MoneyKey = GameProbe.MoneyKey;
 
     /// <summary>Longest wait for the program's first stored pair (start-up under a loaded machine).</summary>
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);

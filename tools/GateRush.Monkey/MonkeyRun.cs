@@ -32,7 +32,7 @@ public static class MonkeyRun
             var f = new MonkeyFailure(seed, eventIndex, Time.FrameCount, rule, message, recent.ToArray());
             failures.Add(f);
             onFailure?.Invoke(f);
-        }, session.TimeHolder, [new StoredValue(Game.LevelsBank.CurrentLevelKey, () => probe.ReportedLevel)]);
+        }, session.TimeHolder, probe.StoredValues());
         try
         {
             // The first frame builds nothing new but starts the scene, as the program's first frame does.

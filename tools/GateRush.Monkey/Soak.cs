@@ -34,7 +34,7 @@ public static class Soak
             var f = new MonkeyFailure(seed, race, Time.FrameCount, rule, message, [$"race {race}"]);
             failures.Add(f);
             onFailure?.Invoke(f);
-        }, session.TimeHolder, [new StoredValue(Game.LevelsBank.CurrentLevelKey, () => probe.ReportedLevel)]);
+        }, session.TimeHolder, probe.StoredValues());
         var player = new ScriptedPlayer(session.Controls, seed);
         try
         {
