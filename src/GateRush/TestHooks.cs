@@ -15,7 +15,9 @@ namespace GateRush;
 /// game for a race after half a second and puts the player just short of the finish line a moment later, so the race
 /// ends for real (plateau, Win, payment) without playing it; a Win is asked for if none came within ten seconds;
 /// "post-boost" holds the player's boost at its top, to see the race's vignette at full strength; "race-vignette" pins
-/// the game camera's own vignette at full strength and "race-no-vignette" switches it off from the console page.
+/// the game camera's own vignette at full strength and "race-no-vignette" switches it off from the console page;
+/// "kill-churn" moves the stored level and money and logs an analytics event in every frame, printing each pair, for
+/// the kill test.
 /// </summary>
 internal static class TestHooks
 {
@@ -50,6 +52,11 @@ internal static class TestHooks
         if (Hook == "analytics-flood")
         {
             new SceneObject("test analytics flood").AddComponent<AnalyticsFlood>();
+            return;
+        }
+        if (Hook == "kill-churn")
+        {
+            new SceneObject("test churn").AddComponent<Churn>();
             return;
         }
         if (Hook == "quick-win")
@@ -102,6 +109,24 @@ internal static class TestHooks
         protected override void OnFrameTick()
         {
             if (Game.Player.InstanceIfAny is { canMove: true } player) player.boostSpeedMultiplicatorFactor = Game.BoostVignette.FullBoost;
+        }
+    }
+
+    /// <summary>
+    /// Each frame: the level counter one up and the money at ten times it (so a torn pair shows), one analytics event,
+    /// and "stored: level L money M" once both are set, so whoever kills the program knows what it last asked to keep.
+    /// </summary>
+    private sealed class Churn : Component
+    {
+        public const string MoneyKey = Content.EconomyWiring.MoneyAssetName + Game.WalletManager.KeySuffix;
+
+        protected override void OnFrameTick()
+        {
+            var level = Prefs.GetInt(Game.LevelsBank.CurrentLevelKey) + 1;
+            Prefs.SetInt(Game.LevelsBank.CurrentLevelKey, level);
+            Prefs.SetInt(MoneyKey, level * 10);
+            Game.Pellwick.Instance.TrackDesignEvent("kill_test_level", level);
+            Console.WriteLine($"stored: level {level} money {level * 10}");
         }
     }
 

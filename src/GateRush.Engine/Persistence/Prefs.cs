@@ -155,6 +155,7 @@ public static class Prefs
             Log.Error($"The prefs cannot be read: {FolderInTheWay()}");
             return;
         }
+        RemoveStaleTemporaries();
         if (!File.Exists(path)) return;
         List<string> bad;
         try
@@ -272,6 +273,44 @@ public static class Prefs
             throw;
         }
         FlushFolder(Folder);
+    }
+
+    /// <summary>
+    /// A process killed between writing its temporary file and renaming it leaves that file behind; without this, each
+    /// such crash would add one to the folder for good. Files of a process still running are left to it.
+    /// </summary>
+    private static void RemoveStaleTemporaries()
+    {
+        string[] temporaries;
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            temporaries = Directory.GetFiles(Folder, FileName + ".*.tmp");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var tmp in temporaries)
+        {
+            var pid = Path.GetFileName(tmp)[(FileName.Length + 1)..^".tmp".Length];
+            if (!int.TryParse(pid, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || IsRunning(id)) continue;
+            TryDelete(tmp);
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        if (pid == Environment.ProcessId) return false;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     private static void TryDelete(string file)

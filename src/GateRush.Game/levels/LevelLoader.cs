@@ -37,11 +37,21 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     {
         if (levelsBank is null) return;
         if (lastLevelData?.levelInstance is { } live && EngineObject.Exists(live)) SceneObject.Destroy(live.SceneObject);
+        // The catalogue outlives scenes: a level it still pointed at would keep its whole destroyed tree in memory.
+        Forget(lastLevelData);
         var data = levelsBank.GetCurrentSubLevel();
         lastLevelData = data;
         data.levelInstance = data.levelTemplate?.Instantiate(Transform).GetComponent<Level>();
         Log.Info($"Level loaded: {data.Name} (counter {levelsBank.CurrentLevelID})");
         LevelLoaded?.Invoke(data);
+    }
+
+    // The scene is going (a reload destroys the loader with its level), so the catalogue lets go of the level too.
+    protected override void OnDestroyed() => Forget(lastLevelData);
+
+    private static void Forget(LevelData? data)
+    {
+        if (data is not null) data.levelInstance = null;
     }
 
     public void LoadLevel(int levelID)

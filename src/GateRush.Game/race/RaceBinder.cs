@@ -22,12 +22,20 @@ public class RaceBinder : Component
     /// <summary>A press within this many seconds of arming is not taken, so the press that ended a screen does not skip the next.</summary>
     public float pressDelay;
 
+    /// <summary>
+    /// A level loaded mid-race (a debug jump) starts its racers at once; for a scene whose machine has no way from the
+    /// race back to the menu, where the new racers would otherwise stand at the line for good. Tracked from
+    /// <see cref="StartGame"/> to the next <see cref="WaitForPress"/>.
+    /// </summary>
+    public bool raceLevelsLoadedMidRace;
+
     public Player? player;
     public IAPlayer? opponent;
 
     private LevelLoader? _subscribed;
     private bool _waiting;
     private float _armedAt;
+    private bool _racing;
 
     protected override void OnEnabled()
     {
@@ -60,6 +68,7 @@ public class RaceBinder : Component
     /// <summary>Scene wiring: take the next press of the primary pointer.</summary>
     public void WaitForPress()
     {
+        _racing = false;
         _waiting = true;
         _armedAt = Time.TimeSinceStart;
     }
@@ -67,6 +76,7 @@ public class RaceBinder : Component
     /// <summary>Scene wiring: the race begins for both racers.</summary>
     public void StartGame()
     {
+        _racing = true;
         player?.StartGame();
         opponent?.StartGame();
     }
@@ -115,7 +125,16 @@ public class RaceBinder : Component
             finish.onWinnerReach.AddListener(QuietArrivedRacers);
             finish.onLooserReach.AddListener(QuietArrivedRacers);
         }
-        if (MixingCameraController.InstanceIfAny is { } mixer) mixer.SetCamera(mixer.awakeCamIndex, 0f);
+        var mixer = MixingCameraController.InstanceIfAny;
+        if (!_racing || !raceLevelsLoadedMidRace)
+        {
+            mixer?.SetCamera(mixer.awakeCamIndex, 0f);
+            return;
+        }
+        // Nothing else will start these racers: the race's start has passed, so they would stand at the line for good.
+        StartGame();
+        crown?.StartFollowing();
+        mixer?.SetCamera(mixer.gameCameraIndex, 0f);
     }
 
     /// <summary>A racer on its plateau has left the terrain of the last gate, so its spray, splatter or dust stops.</summary>

@@ -27,6 +27,24 @@ public sealed class PrefsTests : EngineTest
         Assert.True(Prefs.HasKey("speed"));
     }
 
+    /// <summary>A process killed between writing its temporary file and the rename leaves it behind; the next start clears it.</summary>
+    [Fact]
+    public void Opening_removes_the_temporary_files_of_processes_that_are_gone_and_keeps_the_rest()
+    {
+        Prefs.SetInt("CurrentLevelID", 4);
+        Prefs.Save();
+        var gone = Path.Combine(PrefsFolder, Prefs.FileName + ".999999999.tmp");
+        var running = Path.Combine(PrefsFolder, Prefs.FileName + ".1.tmp"); // the first process of the system is always there
+        var notOurs = Path.Combine(PrefsFolder, Prefs.FileName + ".backup.tmp");
+        foreach (var f in new[] { gone, running, notOurs }) File.WriteAllText(f, "{\"entries\": {\"Curr");
+        Reopen();
+
+        Assert.Equal(4, Prefs.GetInt("CurrentLevelID"));
+        Assert.False(File.Exists(gone));
+        Assert.True(File.Exists(running));
+        Assert.True(File.Exists(notOurs));
+    }
+
     [Fact]
     public void Changes_are_written_at_the_end_of_the_frame_that_made_them()
     {

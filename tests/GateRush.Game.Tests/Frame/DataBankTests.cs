@@ -152,6 +152,25 @@ public sealed class DataBankTests : GameTest
         Assert.Equal(1, EventProvider<int>.SubscriberCount("Coins"));
     }
 
+    /// <summary>Each build of a scene makes its own value assets; the registries outlive them (found by the seeded monkey's data resets).</summary>
+    [Fact]
+    public void An_asset_made_again_under_the_same_name_replaces_the_relay_instead_of_adding_one()
+    {
+        var raw = 0;
+        var typed = 0;
+        for (var build = 0; build < 5; build++) Asset<IntScriptableData, int>("Coins", 0);
+        EventProvider<int>.RegisterEvent("Coins", _ => typed++);
+        EventProvider<object>.RegisterEvent("Coins", _ => raw++);
+        var latest = Asset<IntScriptableData, int>("Coins", 0);
+
+        latest.Value = 4;
+
+        Assert.Equal(2, EventProvider<int>.SubscriberCount("Coins"));
+        Assert.Equal(1, typed);
+        Assert.Equal(1, raw);
+        Assert.Equal(4, DataProvider<object>.GetValue("Coins"));
+    }
+
     [Fact]
     public void The_same_callback_subscribed_twice_is_called_once_and_one_removal_removes_it()
     {

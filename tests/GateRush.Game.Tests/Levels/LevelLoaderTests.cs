@@ -53,6 +53,31 @@ public sealed class LevelLoaderTests : GameTest
         Assert.Equal(1, loader.Transform.ChildCount);
     }
 
+    /// <summary>The catalogue outlives every scene, so a level it still pointed at after unloading would keep its whole tree alive.</summary>
+    [Fact]
+    public void The_catalogue_lets_go_of_each_level_it_unloads_and_of_the_live_one_when_the_loader_goes()
+    {
+        var loader = Started();
+        var bank = loader.levelsBank!;
+        for (var i = 0; i < 4; i++)
+        {
+            loader.NextLevel();
+            Frames(1);
+        }
+        loader.LoadLevel();
+        Frames(1);
+        var held = Enumerable.Range(0, bank.GetTotalLevelsCountNoLooped()).Select(bank.GetSubLevel)
+            .Concat(bank.loopedChapters.SelectMany(c => c.subLevels))
+            .Distinct().Where(d => d.levelInstance is not null).ToList();
+        Assert.Equal(new[] { loader.lastLevelData }, held);
+        Assert.True(EngineObject.Exists(held[0].levelInstance));
+
+        var live = loader.lastLevelData!;
+        SceneObject.Destroy(loader.SceneObject);
+        Frames(1);
+        Assert.Null(live.levelInstance);
+    }
+
     [Theory]
     [InlineData(5, "A", 6)] // NextLevel at N - 1 loads the first looped level
     [InlineData(0, "B", 1)]

@@ -55,4 +55,15 @@ public static class EventProvider
 
     /// <summary>How many subscribers the key holds, for tools and tests.</summary>
     public static int SubscriberCount(object name) => events.TryGetValue(name, out var set) ? set.Count : 0;
+
+    /// <summary>Subscribers over every key, for tools that watch a long run for growth.</summary>
+    public static int TotalSubscriberCount
+    {
+        get
+        {
+            var total = 0;
+            foreach (var set in events.Values) total += set.Count;
+            return total;
+        }
+    }
 }

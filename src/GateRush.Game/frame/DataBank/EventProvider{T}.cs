@@ -33,6 +33,13 @@ public static class EventProvider<T>
     {
         var set = SetFor(name);
         if (set.Callbacks.Contains(relay)) return;
+        // One relay per key: a value asset made again under the same key (each build of a scene makes its own) takes
+        // the place of the last one, whose relay would otherwise stay in the registry for good.
+        if (set.Relays > 0)
+        {
+            set.Callbacks.RemoveRange(set.Callbacks.Count - set.Relays, set.Relays);
+            set.Relays = 0;
+        }
         set.Callbacks.Add(relay);
         set.Relays++;
     }
@@ -67,6 +74,17 @@ public static class EventProvider<T>
 
     /// <summary>How many subscribers the key holds, for tools and tests.</summary>
     public static int SubscriberCount(object name) => events.TryGetValue(name, out var set) ? set.Callbacks.Count : 0;
+
+    /// <summary>Subscribers over every key, relays included, for tools that watch a long run for growth.</summary>
+    public static int TotalSubscriberCount
+    {
+        get
+        {
+            var total = 0;
+            foreach (var set in events.Values) total += set.Callbacks.Count;
+            return total;
+        }
+    }
 
     private static Subscribers SetFor(object name)
     {

@@ -1,0 +1,63 @@
+using GateRush.Engine;
+
+namespace GateRush.Monkey.Tests;
+
+/// <summary>The monkey over the game's scenes: clean runs hold every rule, a run replays from its seed, and each rule catches its fault.</summary>
+public sealed class MonkeyTests
+{
+    /// <summary>
+    /// The short runs CI takes. On the plain race, seed 1 found racers left standing for good after a debug level jump
+    /// mid-race (event 585).
+    /// </summary>
+    [Theory]
+    [InlineData(GameSession.MainSceneName, 1)]
+    [InlineData(GameSession.MainSceneName, 2)]
+    [InlineData(GameSession.RaceSceneName, 1)]
+    public void Ten_thousand_random_events_break_no_rule(string scene, int seed)
+    {
+        var result = MonkeyRun.Run(10_000, seed, scene);
+        Assert.True(result.Failures.Count == 0, string.Join("\n", result.Failures));
+        // The run reached what it is meant to hammer: races to their end, the console, its data reset.
+        Assert.True(result.Wins > 0 && result.Fails > 0, result.Summary());
+        Assert.True(result.ConsoleTaps > 0 && result.Resets > 0, result.Summary());
+    }
+
+    [Fact]
+    public void A_seed_plays_the_same_run_again()
+    {
+        var a = MonkeyRun.Run(3_000, 9);
+        var b = MonkeyRun.Run(3_000, 9);
+        Assert.Equal(a.Summary(), b.Summary());
+        Assert.Equal(a.FinalLevel, b.FinalLevel);
+        Assert.NotEqual(MonkeyRun.Run(3_000, 10).Summary(), a.Summary());
+    }
+
+    [Theory]
+    [InlineData(typeof(Saboteurs.Thrower), "fault")]
+    [InlineData(typeof(Saboteurs.Freezer), "time scale")]
+    [InlineData(typeof(Saboteurs.InvisibleWall), "blocker")]
+    [InlineData(typeof(Saboteurs.CounterWriter), "memory")]
+    [InlineData(typeof(Saboteurs.FileTearer), "torn")]
+    [InlineData(typeof(Saboteurs.Leaker), "runaway")]
+    [InlineData(typeof(Saboteurs.Brake), "race")]
+    public void Each_rule_reports_its_fault_with_what_replays_it(Type saboteur, string rule)
+    {
+        var add = typeof(Saboteurs).GetMethod(nameof(Saboteurs.Add))!.MakeGenericMethod(saboteur);
+        var result = MonkeyRun.Run(4_000, 5, arrange: (Action<GameSession>)add.Invoke(null, null)!);
+        var failure = result.Failures.FirstOrDefault(f => f.Rule.StartsWith(rule, StringComparison.Ordinal));
+        Assert.True(failure is not null, $"no '{rule}' failure in: " + string.Join("\n", result.Failures.Select(f => f.Rule + ": " + f.Message)));
+        Assert.Equal(5, failure.Seed);
+        Assert.InRange(failure.EventIndex, 0, 3_999);
+        Assert.True(failure.Frame > 0);
+        Assert.NotEmpty(failure.LastEvents);
+        Assert.Contains("--seed 5", failure.ToString());
+    }
+
+    [Fact]
+    public void A_run_leaves_the_engine_clean_for_whatever_runs_next()
+    {
+        MonkeyRun.Run(500, 3);
+        Assert.Equal(0, EngineCounts.Objects);
+        Assert.Equal(0, EngineCounts.Routines);
+    }
+}
