@@ -18,6 +18,9 @@ public sealed class GameSession : IDisposable
     public static readonly string[] Scenes = [MainSceneName, RaceSceneName];
 
     private readonly LocalPublisher _publisher;
+
+    /// <summary>The local ads stand-in, whose ads a scripted player closes like a player would.</summary>
+    public LocalPublisher Publisher => _publisher;
     private readonly bool _ownsFolder;
 
     public GameSession(int seed, string scene = MainSceneName, string? dataFolder = null)

@@ -220,7 +220,9 @@ public sealed class Invariants
         {
             // A win moves the counter one up, as it is entered or as it is left, depending on the scene.
             var aroundWin = (state == "Win") != (_lastState == "Win");
-            if (!aroundWin || after != before + 1)
+            // A watched "Skip level" video counts the failed level as passed, on the fail panel.
+            var skipped = state == "Fail" && _lastState == "Fail";
+            if (!(aroundWin || skipped) || after != before + 1)
                 Break("level", $"the level counter moved from {before} to {after} outside a win or a debug action");
         }
         if (consoleUsed || _sceneLoaded) _winTouched = true;

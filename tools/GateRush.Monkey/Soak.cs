@@ -36,6 +36,7 @@ public static class Soak
             onFailure?.Invoke(f);
         }, session.TimeHolder, probe.StoredValues());
         var player = new ScriptedPlayer(session.Controls, seed);
+        _ads = session.Publisher.View;
         try
         {
             Frames(invariants, PressDelaySeconds);
@@ -99,12 +100,30 @@ public static class Soak
         for (var attempt = 0; attempt < 40 && probe.StateName != state; attempt++)
         {
             Frames(invariants, 0.25f);
+            CloseAd(invariants, player);
             player.Tap(Button(button));
             Frames(invariants, FrameSeconds);
             player.Release();
             Until(invariants, probe, state, 2f);
         }
         return probe.StateName == state;
+    }
+
+    private static Publisher.PublisherAdView? _ads;
+
+    /// <summary>An interstitial between levels covers the buttons: close it once its close button shows, as a player would.</summary>
+    private static void CloseAd(Invariants invariants, ScriptedPlayer player)
+    {
+        for (var t = 0f; _ads is { Showing: not Publisher.AdKind.None } ads && t < 10f; t += 0.25f)
+        {
+            if (ads.CloseButtonShown && ads.CloseButtonRect is { } close)
+            {
+                player.Tap(close.GetPixelRect().Center);
+                Frames(invariants, FrameSeconds);
+                player.Release();
+            }
+            Frames(invariants, 0.25f);
+        }
     }
 
     private static readonly List<Game.ButtonHolding> Buttons = new();
