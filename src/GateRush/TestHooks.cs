@@ -8,7 +8,9 @@ namespace GateRush;
 /// written; "save-every-frame" changes a pref in every frame, so two instances on one folder would race on writes;
 /// "post-off", "post-vignette" and "post-blur" put the post-processor on the main camera with neither, the vignette
 /// alone or the blur alone, "post-depth" both with the depth texture, and "post-off-depth" neither with the depth
-/// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU.
+/// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU; "yard-trace" writes
+/// the free-drive tracker's aim and the coins taken into yard-trace.txt in the data folder ten times a second, so a
+/// test with a real pointer can steer where the arrow points.
 /// </summary>
 internal static class TestHooks
 {
@@ -22,6 +24,13 @@ internal static class TestHooks
         if (Hook is "post-off" or "post-off-depth" or "post-vignette" or "post-blur" or "post-depth")
         {
             AddPostProcessor(Hook);
+            return;
+        }
+        if (Hook == "yard-trace")
+        {
+            var trace = new SceneObject("test yard trace");
+            trace.KeepAcrossSceneLoads();
+            trace.AddComponent<YardTrace>();
             return;
         }
         if (Hook != "save-every-frame") return;
@@ -49,6 +58,30 @@ internal static class TestHooks
         post.BlurEnabled = hook is "post-blur" or "post-depth";
         post.BlurRadius = 6f;
         post.BlurTextureResolutionDivider = 2f;
+    }
+
+    /// <summary>
+    /// One line, replaced whole: "yard" or "none", the arrow's ground direction (x z), the coins taken, the wallet's
+    /// amount and the arrow's place on the ground (x z), in invariant digits.
+    /// </summary>
+    private sealed class YardTrace : Component
+    {
+        private float _next;
+
+        protected override void OnFrameTick()
+        {
+            if (Time.UnscaledTimeSinceStart < _next) return;
+            _next = Time.UnscaledTimeSinceStart + 0.1f;
+            var tracker = Scene.FindFirst<Game.TaskTracker>();
+            var coins = Scene.FindFirst<Content.YardCoins>();
+            var wallet = Scene.FindFirst<Game.WalletManager>();
+            var at = tracker?.Transform.Position ?? default;
+            var line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{(tracker is null ? "none" : "yard")} {tracker?.dir.X ?? 0f:F3} {tracker?.dir.Z ?? 0f:F3} {coins?.Collected ?? 0} {wallet?.LastValue ?? 0} {at.X:F2} {at.Z:F2}");
+            var path = Path.Combine(Prefs.Folder, "yard-trace.txt");
+            File.WriteAllText(path + ".tmp", line);
+            File.Move(path + ".tmp", path, overwrite: true);
+        }
     }
 
     /// <summary>Writes the frame count into the prefs each frame.</summary>

@@ -9,6 +9,9 @@ internal static class YardLooks
     public static readonly Color Paving = Color.FromBytes(150, 156, 168);
     public static readonly Color PavingLine = Color.FromBytes(176, 182, 194);
     public static readonly Color Paint = Color.FromBytes(250, 250, 245);
+
+    /// <summary>Old paint on the paving: reads as a marking without competing with the white dots.</summary>
+    public static readonly Color Worn = Color.FromBytes(172, 178, 190);
     public static readonly Color Hazard = Color.FromBytes(255, 196, 30);
     public static readonly Color Wood = Color.FromBytes(214, 150, 78);
     public static readonly Color WoodFrame = Color.FromBytes(150, 92, 44);
@@ -32,13 +35,13 @@ internal static class YardLooks
         // Slab joints every four units: they show the speed and the direction of travel at a glance.
         for (var x = -hw + 4f; x < hw - 0.1f; x += 4f) pen.Add(Mesh.Box, new Vector3(x, 0.06f, 0f), new Vector3(0.12f, 0.02f, length), PavingLine);
         for (var z = -hl + 4f; z < hl - 0.1f; z += 4f) pen.Add(Mesh.Box, new Vector3(0f, 0.06f, z), new Vector3(width, 0.02f, 0.12f), PavingLine);
-        // A painted ring and cross in the middle, and parking bays along one side, so the ground reads as a yard.
+        // A worn turning ring in the middle and parking bays along one side, so the ground reads as a yard.
         const int segments = 28;
         for (var i = 0; i < segments; i++)
         {
             var a = i * MathF.PI * 2f / segments;
             var p = new Vector3(MathF.Sin(a) * 5f, 0.08f, MathF.Cos(a) * 5f);
-            pen.Add(Mesh.Box, p, new Vector3(0.35f, 0.02f, 1.2f), Paint, new Vector3(0f, a * MathUtil.Rad2Deg, 0f));
+            pen.Add(Mesh.Box, p, new Vector3(0.35f, 0.02f, 1.2f), Worn, new Vector3(0f, a * MathUtil.Rad2Deg, 0f));
         }
         for (var z = -hl + 6f; z <= -hl + 22f; z += 4f) pen.Add(Mesh.Box, new Vector3(hw - 3f, 0.08f, z), new Vector3(6f, 0.02f, 0.25f), Paint);
         // Yellow and dark stripes along every edge, inside the barriers.

@@ -319,10 +319,11 @@ public static class YardScene
 
     private static void Header(SceneObject hud, Action onBack)
     {
-        Label(hud.Transform, "Title shadow", "<b>FREE DRIVE</b>", new Vector2(0.5f, 1f), new Vector2(4f, -266f), new Vector2(700f, 120f), 84f, new Color(0.05f, 0.08f, 0.2f, 0.75f));
-        Label(hud.Transform, "Title", "<b>FREE DRIVE</b>", new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(700f, 120f), 84f, Color.White);
-        Label(hud.Transform, "Goal shadow", "Follow the arrow to the coins", new Vector2(0.5f, 1f), new Vector2(3f, -353f), new Vector2(900f, 80f), 46f, new Color(0.05f, 0.08f, 0.2f, 0.75f));
-        Label(hud.Transform, "Goal", "Follow the arrow to the coins", new Vector2(0.5f, 1f), new Vector2(0f, -350f), new Vector2(900f, 80f), 46f, Color.FromBytes(255, 236, 150));
+        // The title sits in the top row between the back button and the wallet, so the yard ahead stays in sight.
+        Label(hud.Transform, "Title shadow", "<b>FREE DRIVE</b>", new Vector2(0.5f, 1f), new Vector2(3f, -114f), new Vector2(440f, 90f), 58f, new Color(0.05f, 0.08f, 0.2f, 0.75f));
+        Label(hud.Transform, "Title", "<b>FREE DRIVE</b>", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(440f, 90f), 58f, Color.White);
+        Label(hud.Transform, "Goal shadow", "Follow the arrow to the coins", new Vector2(0.5f, 1f), new Vector2(3f, -213f), new Vector2(900f, 70f), 42f, new Color(0.05f, 0.08f, 0.2f, 0.75f));
+        Label(hud.Transform, "Goal", "Follow the arrow to the coins", new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(900f, 70f), 42f, Color.FromBytes(255, 236, 150));
 
         var button = Ui("Back", hud.Transform, new Vector2(0f, 1f), new Vector2(110f, -110f), new Vector2(140f, 140f));
         button.AddComponent<Image>().Sprite = YardSprites.Back;
