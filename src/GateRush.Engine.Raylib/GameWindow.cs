@@ -32,6 +32,7 @@ public sealed class GameWindow : IDisposable
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
         DisplayCheck.ReleaseProbe();
+        if (options.Icon is { } icon) SetIcon(icon);
         RL.Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, not a way out.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
@@ -44,6 +45,14 @@ public sealed class GameWindow : IDisposable
     }
 
     public RaylibRenderer Renderer => _renderer;
+
+    // The window system copies the pixels, so they only need to stay put for the call.
+    private static unsafe void SetIcon(Sprite icon)
+    {
+        if (icon.Pixels is not { } pixels) return;
+        fixed (byte* data = pixels)
+            RL.Raylib.SetWindowIcon(new RL.Image { Data = data, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 });
+    }
 
     /// <summary>Frames stepped so far (paused time does not count).</summary>
     public int FramesRun { get; private set; }

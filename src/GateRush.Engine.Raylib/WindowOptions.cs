@@ -19,5 +19,8 @@ public sealed class WindowOptions
     /// <summary>Pause the game while the window is minimised or unfocused (benchmarks turn it off to measure steadily).</summary>
     public bool PauseWhenInactive { get; init; } = true;
 
+    /// <summary>The window's icon, as the window system shows it in task bars and switchers.</summary>
+    public Sprite? Icon { get; init; }
+
     public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Fonts");
 }

@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Runtime.InteropServices;
 using GateRush;
 using GateRush.Engine;
 using GateRush.Engine.Raylib;
@@ -17,9 +17,10 @@ if (options.ShowHelp)
 }
 if (options.ShowVersion)
 {
-    Console.WriteLine("GateRush " + (typeof(ProgramOptions).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown"));
+    Console.WriteLine("GateRush " + GateRush.Game.GameVersion.Full);
     return 0;
 }
+if (options.IconsFolder is { } iconsFolder) return IconFiles.Write(iconsFolder);
 
 if (options.Seed is { } seed)
 {
@@ -53,6 +54,7 @@ using (folderLock)
     {
         // Read before the first frame, so no frame pays for the file.
         Prefs.Load();
+        DebugConsole.VersionText = "GateRush " + GateRush.Game.GameVersion.Full;
         using var publisher = PublisherStart.Attach();
         using (var window = GameWindow.Open(options.ToWindowOptions()))
         {
@@ -60,8 +62,14 @@ using (folderLock)
             Showcase.EffectShaderPath = options.EffectShader;
             scene.Load();
             TestHooks.BeforeRun();
-            window.Run();
+            // A logout, a terminal closed or a kill asks the way the window's close button does: the loop ends after
+            // the frame, the prefs are written, the window closes.
+            using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit))
+            using (PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit))
+            using (PosixSignalRegistration.Create(PosixSignal.SIGHUP, AskToQuit))
+                window.Run();
             TestHooks.AfterRun();
+            Prefs.SaveChanges();
             if (options.ScreenshotPath is not null && window.Renderer.LastScreenshot is null) return 3;
         }
         return 0;
@@ -70,4 +78,10 @@ using (folderLock)
     {
         return Crash.End(ex);
     }
+}
+
+static void AskToQuit(PosixSignalContext context)
+{
+    context.Cancel = true;
+    EngineLoop.RequestQuit();
 }

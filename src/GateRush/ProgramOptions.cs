@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using GateRush.Content;
 using GateRush.Engine;
 using GateRush.Engine.Raylib;
 
@@ -25,12 +26,13 @@ internal sealed class ProgramOptions
     public string? EffectShader { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
-    public string Scene { get; private set; } = SceneChoice.RaceScene;
+    public string Scene { get; private set; } = SceneChoice.MainScene;
     public int? Seed { get; private set; }
     public string? LevelsFolder { get; private set; }
+    public string? IconsFolder { get; private set; }
 
     /// <summary>True for the options that print and exit; those open nothing and take no lock.</summary>
-    public bool OnlyPrints => ShowHelp || ShowVersion;
+    public bool OnlyPrints => ShowHelp || ShowVersion || IconsFolder is not null;
 
     public WindowOptions ToWindowOptions() => new()
     {
@@ -39,6 +41,7 @@ internal sealed class ProgramOptions
         Uncapped = Uncapped,
         Width = Width,
         Height = Height,
+        Icon = GameIcon.Paint(64),
     };
 
     /// <summary>
@@ -59,12 +62,14 @@ internal sealed class ProgramOptions
                 ? Set(() => o.RenderScale = s)
                 : Incomplete("--render-scale", v)),
         new("--effect-shader", "FILE", "a GLSL 330 fragment shader for the showcase camera's image effect (it gets texture0, fragTexCoord and the uniforms _Power, _Center, _Tint)", static (o, v) => o.ApplyShader(v)),
-        new("--scene", "NAME", $"what to play: {SceneChoice.RaceScene} (the default), {SceneChoice.LevelScene} (a flight down the level), {SceneChoice.ShowcaseScene} (the engine's showcase), {SceneChoice.GalleryScene} (the race's looks) or {SceneChoice.YardScene} (free drive)", static (o, v) =>
+        new("--scene", "NAME", $"what to play: {SceneChoice.MainScene} (the game, the default), {SceneChoice.RaceScene} (one race after another, no panels), {SceneChoice.LevelScene} (a flight down the level), {SceneChoice.ShowcaseScene} (the engine's showcase), {SceneChoice.GalleryScene} (the race's looks) or {SceneChoice.YardScene} (free drive)", static (o, v) =>
             SceneChoice.IsKnown(v) ? Set(() => o.Scene = v) : Incomplete("--scene", v)),
         new("--levels", "FOLDER", "play the level files in FOLDER (the one that holds catalogue.json) instead of the shipped ones", static (o, v) => o.ApplyLevels(v)),
         new("--seed", "N", "seed the game's random numbers with the whole number N, so a race can be played again the same way", static (o, v) =>
             int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? Set(() => o.Seed = seed) : Incomplete("--seed", v)),
         new("--uncapped", null, "no frame-rate cap: draw as fast as possible", static (o, _) => Set(() => o.Uncapped = true)),
+        new("--write-icons", "FOLDER", "write the game's icon as PNG files (gaterush-16.png to gaterush-256.png) into FOLDER and exit", static (o, v) =>
+            v.Trim().Length > 0 && v.IndexOf('\0') < 0 ? Set(() => o.IconsFolder = Path.GetFullPath(v)) : Incomplete("--write-icons", v)),
         new("--help", null, "print this list and exit", static (o, _) => Set(() => o.ShowHelp = true)),
         new("--version", null, "print the version and exit", static (o, _) => Set(() => o.ShowVersion = true)),
     ];

@@ -61,7 +61,7 @@ internal static class TestHooks
     }
 
     /// <summary>
-    /// One line, replaced whole: "yard" or "none", the arrow's ground direction (x z), the coins taken, the wallet's
+    /// One line, replaced whole: "yard", "menu" (the main scene's) or "none", the arrow's ground direction (x z), the coins taken, the wallet's
     /// amount and the arrow's place on the ground (x z), in invariant digits.
     /// </summary>
     private sealed class YardTrace : Component
@@ -76,8 +76,9 @@ internal static class TestHooks
             var coins = Scene.FindFirst<Content.YardCoins>();
             var wallet = Scene.FindFirst<Game.WalletManager>();
             var at = tracker?.Transform.Position ?? default;
+            var menu = Scene.FindFirst<Content.MainFlow>()?.machine?.IsIn(Game.States.Menu) == true;
             var line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"{(tracker is null ? "none" : "yard")} {tracker?.dir.X ?? 0f:F3} {tracker?.dir.Z ?? 0f:F3} {coins?.Collected ?? 0} {wallet?.LastValue ?? 0} {at.X:F2} {at.Z:F2}");
+                $"{(tracker is not null ? "yard" : menu ? "menu" : "none")} {tracker?.dir.X ?? 0f:F3} {tracker?.dir.Z ?? 0f:F3} {coins?.Collected ?? 0} {wallet?.LastValue ?? 0} {at.X:F2} {at.Z:F2}");
             var path = Path.Combine(Prefs.Folder, "yard-trace.txt");
             File.WriteAllText(path + ".tmp", line);
             File.Move(path + ".tmp", path, overwrite: true);

@@ -56,7 +56,7 @@ public sealed class OptionTests
 
         Assert.Equal(0, result.ExitCode);
         Assert.Equal("", result.Errors);
-        foreach (var option in new[] { "--frames N", "--screenshot PATH", "--size WxH", "--render-scale S", "--effect-shader FILE", "--uncapped", "--version" })
+        foreach (var option in new[] { "--frames N", "--screenshot PATH", "--size WxH", "--render-scale S", "--effect-shader FILE", "--write-icons FOLDER", "--uncapped", "--version" })
             Assert.Contains(option, result.Output);
         Assert.False(Directory.Exists(data), "printing the help touched the data folder");
     }

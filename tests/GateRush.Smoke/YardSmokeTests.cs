@@ -3,32 +3,44 @@ using System.Globalization;
 
 namespace GateRush.Smoke;
 
-/// <summary>Free drive in the real window: real pointer input steers the joystick along the arrow to a coin, and Esc leaves.</summary>
+/// <summary>
+/// Free drive in the real window: a real click on the menu's button opens the yard, real pointer input steers the
+/// joystick along the arrow to a coin, and Esc brings the menu back.
+/// </summary>
 public sealed class YardSmokeTests
 {
-    // The joystick's resting centre in the default 540×960 window: 150 canvas units of banner strip, the stick area up
-    // to 42 % of the height, the ring 60 units under its middle; canvas units are half pixels here.
-    private const int RestX = 270, RestY = 751;
+    // The joystick's resting centre in the default 540×960 window: 300 canvas units of banner strip, the stick area up
+    // to 45 % of the height, the ring 60 units under its middle; canvas units are half pixels here.
+    private const int RestX = 270, RestY = 699;
+
+    // The menu's "Free drive" button, at 69.5 % of the height.
+    private const int FreeDriveX = 270, FreeDriveY = 293;
 
     [PointerFact]
-    public void Real_pointer_drives_the_joystick_along_the_arrow_to_a_coin_and_Esc_leaves()
+    public void Free_drive_from_the_menu_to_a_coin_along_the_arrow_and_back_to_the_menu()
     {
         Pointer.Require();
         var folder = TheProgram.ArtifactFolder;
         var data = Path.Combine(Path.GetTempPath(), "gaterush-smoke-data", Guid.NewGuid().ToString("N"));
         var trace = Path.Combine(data, "GateRush", "yard-trace.txt");
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = data, ["GATERUSH_TEST_HOOK"] = "yard-trace" };
-        var running = TheProgram.Start(env, "--scene", "yard", "--frames", "3600");
+        var running = TheProgram.Start(env, "--scene", "main", "--frames", "4800");
         var collected = false;
         try
         {
             var window = Pointer.Xdotool("search", "--sync", "--onlyvisible", "--name", "^GateRush$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            Assert.True(WaitFor(() => Read(trace) is { Scene: "menu" }, TimeSpan.FromSeconds(20)), "The menu never showed.");
+            Thread.Sleep(800);
+            Click(window, FreeDriveX, FreeDriveY);
+            Assert.True(WaitFor(() => Read(trace) is { Scene: "yard" }, TimeSpan.FromSeconds(10)), "The yard never opened.");
             Pointer.Xdotool("mousemove", "--window", window, RestX.ToString(CultureInfo.InvariantCulture), RestY.ToString(CultureInfo.InvariantCulture));
-            Assert.True(WaitFor(() => Read(trace) is { Scene: "yard" }, TimeSpan.FromSeconds(20)), "The yard never opened.");
             Thread.Sleep(1500);
             Capture(window, Path.Combine(folder, "yard-arrow.png"));
 
             Pointer.Xdotool("mousedown", "1");
+            // The press must land at the resting spot in a frame of its own: the ring jumps under it, and the drag that
+            // follows is what steers (a press already moved would put the ring under the pushed finger, a still stick).
+            Thread.Sleep(300);
             var clock = Stopwatch.StartNew();
             var shot = false;
             var seen = new List<string>();
@@ -60,7 +72,7 @@ public sealed class YardSmokeTests
             Pointer.Xdotool("keydown", "Escape");
             Thread.Sleep(150);
             Pointer.Xdotool("keyup", "Escape");
-            Assert.True(WaitFor(() => Read(trace) is { Scene: "none" }, TimeSpan.FromSeconds(10)), "Esc did not leave the yard.");
+            Assert.True(WaitFor(() => Read(trace) is { Scene: "menu" }, TimeSpan.FromSeconds(10)), "Esc did not bring the menu back.");
         }
         finally
         {
@@ -104,6 +116,15 @@ public sealed class YardSmokeTests
             Thread.Sleep(100);
         }
         return false;
+    }
+
+    private static void Click(string window, int x, int y)
+    {
+        Pointer.Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(100);
+        Pointer.Xdotool("mousedown", "1");
+        Thread.Sleep(120);
+        Pointer.Xdotool("mouseup", "1");
     }
 
     private static void Capture(string window, string path)

@@ -413,7 +413,7 @@ public static class RaceLooks
     }
 
     /// <summary>A label with dark copies around it, so it reads over a busy 3D scene; returns the main label.</summary>
-    private static TextLabel OutlinedLabel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
+    internal static TextLabel OutlinedLabel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         string text, Color color, Color outline, float width, Transform? scaledBy)
     {
         // Four diagonal copies close the outline as well as eight did at these widths, and a fifth, lower one keeps the
@@ -450,7 +450,7 @@ public static class RaceLooks
         return label;
     }
 
-    private static SceneObject Ui(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static SceneObject Ui(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = new SceneObject(name, parent);
         var rect = o.AddComponent<UIRect>();

@@ -4,7 +4,7 @@ namespace GateRush.Content;
 
 /// <summary>
 /// Keeps a label's dark outline copies (drawn before it) showing its text, and sizes all of them with the scale of the
-/// pop-up they sit in, since labels over the 3D scene need an outline and the pop must grow the words too.
+/// pop-up or panel they sit in, since labels over the 3D scene need an outline and the pop must grow the words too.
 /// </summary>
 public sealed class TextOutline : Component
 {
@@ -14,7 +14,7 @@ public sealed class TextOutline : Component
     /// <summary>The label's font size at scale 1.</summary>
     public float baseFontSize = 36f;
 
-    /// <summary>The object whose scale sizes the text; none keeps the base size.</summary>
+    /// <summary>The object whose scale (with its parents') sizes the text; none keeps the base size.</summary>
     public Transform? scaledBy;
 
     protected override void OnLateTick() => Apply();
@@ -23,7 +23,7 @@ public sealed class TextOutline : Component
     public void Apply()
     {
         if (label is null) return;
-        var size = baseFontSize * (scaledBy is null ? 1f : MathF.Max(0f, scaledBy.LocalScale.X));
+        var size = baseFontSize * (scaledBy is null ? 1f : MathF.Max(0f, scaledBy.LossyScale.X));
         label.FontSize = size;
         var text = label.Text;
         var alpha = label.Color.A;

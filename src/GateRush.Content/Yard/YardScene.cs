@@ -22,8 +22,8 @@ public static class YardScene
     /// <summary>Where the vehicle starts, facing +z (up the picture).</summary>
     public static readonly Vector3 Start = new(0f, 0f, -16f);
 
-    /// <summary>Canvas units at the bottom kept free for the banner.</summary>
-    public const float BannerStrip = 150f;
+    /// <summary>Canvas units at the bottom kept free for the banner, as in the main scene.</summary>
+    public const float BannerStrip = MainSceneParts.BannerStrip;
 
     /// <summary>The vehicle's top speed is speed / drag units per second.</summary>
     public const float DriveAcceleration = 30f;
@@ -262,7 +262,7 @@ public static class YardScene
         var rect = area.AddComponent<UIRect>();
         // The lower part of the picture, above the banner strip.
         rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = new Vector2(1f, 0.42f);
+        rect.AnchorMax = new Vector2(1f, 0.45f);
         rect.Pivot = new Vector2(0.5f, 0f);
         rect.SizeDelta = new Vector2(0f, -BannerStrip);
         rect.AnchoredPosition = new Vector2(0f, BannerStrip);

@@ -80,7 +80,9 @@ public static partial class DebugConsole
         _ = dim;
 
         var title = Rect("Title", panel.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 130f));
-        Text(title.Transform, "Debug console", FontSize + 8f, TextAlignment.Left, HeadingColor, new Vector2(0.04f, 0f), new Vector2(0.7f, 1f));
+        Text(title.Transform, "Debug console", FontSize + 8f, TextAlignment.Left, HeadingColor, new Vector2(0.04f, 0.3f), new Vector2(0.7f, 1f));
+        if (VersionText.Length > 0)
+            Text(title.Transform, VersionText, FontSize - 8f, TextAlignment.Left, HeadingColor, new Vector2(0.04f, 0f), new Vector2(0.7f, 0.36f));
         Button("Close", title.Transform, new Vector2(0.72f, 0.15f), new Vector2(0.97f, 0.85f), ButtonColor, "Close", Close);
 
         var view = Box("View", panel.Transform, Vector2.Zero, Vector2.One, new Vector2(0f, -150f), Color.Clear);

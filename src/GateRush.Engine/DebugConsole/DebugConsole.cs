@@ -20,6 +20,9 @@ public static partial class DebugConsole
     /// <summary>The key that opens and closes the console.</summary>
     public static Key ToggleKey { get; set; } = DefaultToggleKey;
 
+    /// <summary>Shown small beside the title, so a bug report from a screenshot names its build; set once by the host.</summary>
+    public static string VersionText { get; set; } = "";
+
     /// <summary>Whether the console's panel is shown.</summary>
     public static bool IsPanelVisible { get; private set; }
 

@@ -6,14 +6,15 @@ namespace GateRush.Game.Tests.Race;
 
 /// <summary>
 /// Plays one race of the real race scene headless: presses to start, then drags toward the right (or a wrong) gate of
-/// each row ahead, as a player's finger would, until the game reaches Win or Fail.
+/// each row ahead, as a player's finger would, until the game reaches Win or Fail. <see cref="Drive"/> plays the race
+/// of whatever scene has just entered InGame (the main scene starts it with its button).
 /// </summary>
 internal sealed class RaceDriver
 {
     /// <summary>How fast the scripted finger may move the lane, in lane widths per second.</summary>
     private const float FingerLaneSpeed = 2.5f;
 
-    private readonly ScriptedInput _input = new();
+    private readonly ScriptedInput _input;
     private readonly float _dt;
     private readonly bool _takeRight;
     private readonly List<(float Z, List<Gate> Gates)> _rows = new();
@@ -25,16 +26,27 @@ internal sealed class RaceDriver
     public int RightGates { get; private set; }
     public int WrongGates { get; private set; }
 
-    private RaceDriver(float dt, bool takeRight)
+    private RaceDriver(ScriptedInput input, float dt, bool takeRight)
     {
+        _input = input;
         _dt = dt;
         _takeRight = takeRight;
     }
 
     public static RaceDriver Play(LevelsBank bank, int slot, int seed, float dt, bool takeRight)
     {
-        var driver = new RaceDriver(dt, takeRight);
+        var driver = new RaceDriver(new ScriptedInput(), dt, takeRight);
         driver.Run(bank, slot, seed);
+        return driver;
+    }
+
+    /// <summary>Steers the race under way (state InGame) with a finger pressed at the middle, until Win or Fail.</summary>
+    public static RaceDriver Drive(ScriptedInput input, float dt, bool takeRight)
+    {
+        var driver = new RaceDriver(input, dt, takeRight);
+        driver.CollectRows();
+        input.Press(new Vector2(driver._fingerX, 700f));
+        driver.Race();
         return driver;
     }
 
@@ -50,6 +62,15 @@ internal sealed class RaceDriver
         Scene.Load(RaceScene.Definition(bank));
         EngineLoop.Run(1, _dt);
         Step(0.7f); // past the menu's press delay
+        CollectRows();
+        _input.Press(new Vector2(_fingerX, 700f));
+        EngineLoop.Run(1, _dt);
+        if (CurrentState() != "InGame") throw new InvalidOperationException("The press did not start the race: " + CurrentState());
+        Race();
+    }
+
+    private void CollectRows()
+    {
         _player = Scene.FindFirst<RaceBinder>()!.player!;
         var level = LevelLoader.Instance.lastLevelData!.levelInstance!;
         foreach (var gate in level.SceneObject.GetComponentsInChildren<Gate>(true))
@@ -60,10 +81,10 @@ internal sealed class RaceDriver
             else _rows[row].Gates.Add(gate);
         }
         _rows.Sort((a, b) => a.Z.CompareTo(b.Z));
+    }
 
-        _input.Press(new Vector2(_fingerX, 700f));
-        EngineLoop.Run(1, _dt);
-        if (CurrentState() != "InGame") throw new InvalidOperationException("The press did not start the race: " + CurrentState());
+    private void Race()
+    {
         var lastSuccess = 0;
         var lastSpeed = _player.currentSpeed;
         for (var t = 0f; t < 120f; t += _dt)

@@ -1,0 +1,172 @@
+using System.Numerics;
+using GateRush.Engine;
+using GateRush.Game;
+
+namespace GateRush.Content;
+
+/// <summary>
+/// What every scene that plays a race is built on: the sun, the level loader, the mixing camera with its three views,
+/// the crown, the race's HUD pieces (progress bar, name tags, emoji pop-up) under a given canvas, and the binder that
+/// points them at each level's racers. The race scene and the main scene both build it, then add their own screens.
+/// </summary>
+public sealed class RaceStage
+{
+    /// <summary>Indexes of the mixing camera's views: index 0 always stands for the game view.</summary>
+    public const int GameView = 0;
+    public const int StartView = 1;
+    public const int PlateauView = 2;
+
+    private RaceStage(LevelLoader loader, MixingCameraController mixer, Camera camera, CrownFollower crown, RaceBinder binder, SceneObject bar,
+        NameTagFollower playerTag, NameTagFollower opponentTag, SceneObject emoji)
+    {
+        Loader = loader;
+        Mixer = mixer;
+        Camera = camera;
+        Crown = crown;
+        Binder = binder;
+        ProgressBar = bar;
+        PlayerTag = playerTag;
+        OpponentTag = opponentTag;
+        Emoji = emoji;
+    }
+
+    /// <summary>The scene's level loader (reach it here while building: its <c>Instance</c> is found only once the scene runs).</summary>
+    public LevelLoader Loader { get; }
+
+    public MixingCameraController Mixer { get; }
+
+    /// <summary>The rendering camera the rigs pose; post-processing goes on its object.</summary>
+    public Camera Camera { get; }
+
+    public CrownFollower Crown { get; }
+    public RaceBinder Binder { get; }
+    public SceneObject ProgressBar { get; }
+    public NameTagFollower PlayerTag { get; }
+    public NameTagFollower OpponentTag { get; }
+    public SceneObject Emoji { get; }
+
+    /// <summary>Builds the stage; the HUD pieces go under <paramref name="hud"/>, which lies on <paramref name="canvas"/>.</summary>
+    public static RaceStage Build(LevelsBank bank, SceneObject hud, Canvas canvas)
+    {
+        var sun = new SceneObject("Sun");
+        sun.AddComponent<DirectionalLight>().Intensity = 0.85f;
+        sun.Transform.LookAt(sun.Transform.Position + new Vector3(0.45f, -1f, 0.5f));
+        RenderSettings.Ambient = new Color(0.5f, 0.5f, 0.55f);
+
+        var loader = new SceneObject("LevelLoader").AddComponent<LevelLoader>();
+        loader.levelsBank = bank;
+
+        var (mixer, camera) = Cameras();
+        var crown = MakeCrown();
+
+        var bar = RaceLooks.ProgressBar(hud.Transform);
+        Place(bar, new Vector2(0.5f, 1f), new Vector2(0f, -110f));
+        var barView = bar.AddComponent<LevelBarVersus>();
+        barView.bar_progression_player = bar.Transform.Find("Fill")?.SceneObject.GetComponent<Image>();
+        var avatars = bar.AddComponent<ProgressAvatars>();
+        avatars.playerAvatar = bar.Transform.Find("Player avatar")?.SceneObject.GetComponent<UIRect>();
+        avatars.opponentAvatar = bar.Transform.Find("Opponent avatar")?.SceneObject.GetComponent<UIRect>();
+        avatars.length = 760f;
+
+        var playerTag = Tag(hud, canvas, opponent: false);
+        var opponentTag = Tag(hud, canvas, opponent: true);
+
+        var emoji = RaceLooks.EmojiPopup(hud.Transform);
+        Place(emoji, new Vector2(0.5f, 0.5f), new Vector2(0f, 380f));
+        var feedback = emoji.AddComponent<EmojiFeedback>();
+        feedback.textEmoji = emoji.Transform.Find("Word")?.SceneObject.GetComponent<TextLabel>();
+        feedback.smileyIMG = emoji.Transform.Find("Smiley")?.SceneObject.GetComponent<Image>();
+        feedback.goodTexts = RaceLooks.GoodWords.ToArray();
+        feedback.badTexts = RaceLooks.BadWords.ToArray();
+        feedback.goodSmileys = RaceLooks.GoodSmileys.ToArray<Sprite?>();
+        feedback.badSmileys = RaceLooks.BadSmileys.ToArray<Sprite?>();
+
+        var binderObject = new SceneObject("Race binder");
+        var binder = binderObject.AddComponent<RaceBinder>();
+        binder.gameRig = mixer.cmMixCam!.GetChildRig(GameView);
+        binder.startRig = mixer.cmMixCam.GetChildRig(StartView);
+        binder.crown = crown;
+        binder.playerTag = playerTag;
+        binder.opponentTag = opponentTag;
+        binder.pressDelay = 0.5f;
+
+        return new RaceStage(loader, mixer, camera, crown, binder, bar, playerTag, opponentTag, emoji);
+    }
+
+    /// <summary>Anchors a UI element at one point of its parent and places it there.</summary>
+    public static void Place(SceneObject obj, Vector2 anchor, Vector2 position)
+    {
+        var rect = obj.GetComponent<UIRect>() ?? obj.AddComponent<UIRect>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+    }
+
+    private static (MixingCameraController, Camera) Cameras()
+    {
+        var cameraObject = new SceneObject("Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = RaceTuning.FovMax;
+        // Gates must read two seconds ahead (about 20 units); beyond 100 the track is a sliver at the horizon, so it is left to
+        // the sky: the far pieces cost vertices and fill without adding anything a player reads.
+        camera.FarClip = 100f;
+        camera.ClearColor = LevelView.Sky;
+        camera.SkyTop = Color.FromBytes(60, 140, 235);
+        camera.SkyBottom = Color.FromBytes(190, 225, 250);
+
+        var mixObject = new SceneObject("Views");
+        var mix = mixObject.AddComponent<MixingCamera>();
+        // Child order is the views' index: the game view, the creation view, the plateau view.
+        var game = Rig(mixObject, "Game view", new Vector3(0f, 6.8f, -11.5f), new Vector3(0f, 1f, 11f), RaceTuning.FovMax);
+        game.FollowDamping = new Vector3(0.25f, 0.2f, 0.05f);
+        game.LookAtDamping = 0.1f;
+        var start = Rig(mixObject, "Start view", new Vector3(1.5f, 4.2f, 13f), new Vector3(-2.4f, 1f, 0f), 55f);
+        start.FollowDamping = Vector3.Zero;
+        Rig(mixObject, "Plateau view", new Vector3(0f, 8.5f, -17f), new Vector3(0f, 2f, 0f), 55f).FollowDamping = new Vector3(0.3f);
+        mixObject.AddComponent<ShakeListener>().Gain = 0.6f;
+        var controller = mixObject.AddComponent<MixingCameraController>();
+        controller.cmMixCam = mix;
+        controller.gameCameraIndex = GameView;
+        controller.awakeCamIndex = StartView;
+        controller.changeDuration = 0.9f;
+        controller.easeType = Ease.InOutQuad;
+        return (controller, camera);
+    }
+
+    private static CameraRig Rig(SceneObject mix, string name, Vector3 follow, Vector3 lookAt, float fov)
+    {
+        var obj = new SceneObject(name, mix.Transform);
+        var rig = obj.AddComponent<CameraRig>();
+        rig.FollowOffset = follow;
+        rig.LookAtOffset = lookAt;
+        rig.FieldOfView = fov;
+        return rig;
+    }
+
+    private static CrownFollower MakeCrown()
+    {
+        var follower = new SceneObject("Crown follower").AddComponent<CrownFollower>();
+        var holder = new SceneObject("Crown");
+        // Seven units over the leader sits close to the camera's height, so the crown is drawn smaller than made.
+        holder.Transform.LocalScale = new Vector3(0.55f);
+        RaceLooks.Crown(holder.Transform);
+        follower.crownGO = holder;
+        return follower;
+    }
+
+    private static NameTagFollower Tag(SceneObject hud, Canvas canvas, bool opponent)
+    {
+        var tag = RaceLooks.NameTag(hud.Transform, opponent);
+        var rect = tag.GetComponent<UIRect>()!;
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        var identity = tag.AddComponent<IdentitySystem>();
+        identity.isMe = !opponent;
+        identity.usernameText = tag.Transform.Find("Name")?.SceneObject.GetComponent<TextLabel>();
+        identity.imageComponent = tag.Transform.Find("Avatar")?.SceneObject.GetComponent<Image>();
+        identity.sprites = RaceLooks.AvatarSprites.ToArray<Sprite?>();
+        var follower = tag.AddComponent<NameTagFollower>();
+        follower.canvas = canvas;
+        // The opponent's tag floats higher, so the two stack instead of covering each other when the racers are close.
+        follower.offset = new Vector3(0f, opponent ? 4.6f : 3.2f, 0f);
+        return follower;
+    }
+}

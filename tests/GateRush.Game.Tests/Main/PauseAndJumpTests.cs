@@ -1,0 +1,147 @@
+using GateRush.Engine;
+using Xunit;
+
+namespace GateRush.Game.Tests.Main;
+
+/// <summary>The pause during a race, Esc as the back key, and a level jump from the debug console.</summary>
+public sealed class PauseAndJumpTests : GameTest
+{
+    public override void Dispose()
+    {
+        GameStateLog.Write = Console.WriteLine;
+        base.Dispose();
+    }
+
+    private static MainGame RaceUnderWay()
+    {
+        var game = MainGame.Start(counter: 0);
+        game.Tap(game.Parts.Menu, "Tap to play");
+        game.Step(2f);
+        Assert.Equal("InGame", game.State);
+        return game;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pause_freezes_the_race_and_a_resume_lets_it_go_on(bool withKeys)
+    {
+        var game = RaceUnderWay();
+        if (withKeys) game.PressKey(Key.Escape);
+        else game.Tap(game.Parts.InGame, "Pause button");
+        Assert.True(game.Flow.Paused);
+        Assert.Equal(0f, Time.TimeScale);
+        var z = game.Player.Transform.Position.Z;
+        game.Step(1f);
+        Assert.Equal(z, game.Player.Transform.Position.Z);
+        // The panel pops and its buttons breathe on unscaled time while everything else stands still.
+        Assert.True(game.Parts.Pause.IsShown);
+        Assert.Equal(1f, game.Parts.Pause.Behaviour.canvasGroup!.Alpha);
+        Assert.Equal(1f, game.Parts.Pause.Card.Transform.LocalScale.X, 3);
+
+        if (withKeys) game.PressKey(Key.Escape);
+        else game.Tap(game.Parts.Pause, "Resume");
+        Assert.False(game.Flow.Paused);
+        Assert.Equal(1f, Time.TimeScale);
+        game.Step(0.5f);
+        Assert.False(game.Parts.Pause.IsShown);
+        Assert.True(game.Player.Transform.Position.Z > z + 1f);
+        Assert.Equal("InGame", game.State);
+    }
+
+    [Fact]
+    public void Esc_on_the_menu_and_on_a_result_panel_changes_nothing()
+    {
+        var game = MainGame.Start(counter: 0);
+        game.PressKey(Key.Escape);
+        game.Step(0.5f);
+        Assert.Equal("Menu", game.State);
+        Assert.False(game.Flow.Paused);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(game.Parts.Pause.IsShown);
+        Assert.True(game.Parts.Menu.IsShown);
+
+        game.Race(takeRight: true);
+        game.Step(0.5f);
+        game.PressKey(Key.Escape);
+        Assert.Equal("Win", game.State);
+        Assert.False(game.Parts.Pause.IsShown);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Restart_from_the_pause_sets_the_time_scale_back_first_and_loads_the_same_level_under_the_cover()
+    {
+        var game = RaceUnderWay();
+        var level = game.LevelName;
+        game.PressKey(Key.Escape);
+        // An ad or anything else may hold the time scale at 0 meanwhile: the cover runs on unscaled time.
+        game.Tap(game.Parts.Pause, "Restart");
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(game.Flow.Paused);
+        Assert.True(game.Parts.Cover.transitionScreen!.SceneObject.ActiveSelf);
+        game.Step(2f);
+        Assert.Equal("Menu", game.State);
+        Assert.Equal(level, game.LevelName);
+        Assert.Equal(0, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.False(game.Parts.Cover.transitionScreen!.SceneObject.ActiveSelf);
+        Assert.Equal(new[] { "state: Menu -> InGame", "state: InGame -> Menu" }, game.Lines);
+    }
+
+    [Fact]
+    public void The_cover_started_from_the_pause_plays_through_while_the_time_scale_is_held_at_0()
+    {
+        var game = RaceUnderWay();
+        game.PressKey(Key.Escape);
+        game.Tap(game.Parts.Pause, "Restart");
+        Time.TimeScale = 0f;
+        game.Step(2f);
+        Assert.Equal("Menu", game.State);
+        Assert.False(game.Parts.Cover.transitionScreen!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_jump_from_the_debug_console_mid_race_ends_it_without_a_result_at_the_chosen_levels_menu(bool paused)
+    {
+        var game = RaceUnderWay();
+        if (paused) game.PressKey(Key.Escape);
+        DebugOptions.Current.LevelID = 3;
+        DebugOptions.Current.LoadLevel();
+        game.Step(1f);
+        Assert.Equal("Menu", game.State);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(game.Flow.Paused);
+        Assert.False(game.Parts.Pause.IsShown);
+        Assert.False(game.Parts.InGame.IsShown);
+        Assert.True(game.Parts.Menu.IsShown);
+        Assert.Equal(3, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal("LEVEL 4", MainGame.LevelLabel(game.Parts.Menu));
+        Assert.Equal(new[] { "state: Menu -> InGame", "state: InGame -> Menu" }, game.Lines);
+
+        // The race of the chosen level plays from its menu like any other.
+        Assert.Equal("Win", game.Race(takeRight: true).Outcome);
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.15f)]
+    public void A_close_and_an_open_of_the_same_panel_in_quick_succession_leave_it_shown(float gap)
+    {
+        var game = RaceUnderWay();
+        game.PressKey(Key.Escape);
+        game.Step(0.5f);
+        var pause = game.Parts.Pause;
+        pause.Behaviour.Close();
+        game.Step(gap);
+        pause.Behaviour.Open();
+        game.Step(1f);
+        Assert.True(pause.IsShown);
+        Assert.Equal(1f, pause.Behaviour.canvasGroup!.Alpha);
+        Assert.Equal(1f, pause.Card.Transform.LocalScale.X, 3);
+        // Its buttons still answer.
+        game.Tap(pause, "Resume");
+        Assert.False(game.Flow.Paused);
+    }
+}

@@ -1,0 +1,152 @@
+using System.Diagnostics;
+
+namespace GateRush.Smoke;
+
+/// <summary>
+/// The build a player gets: publish.sh makes a self-contained program that starts and draws with no .NET on the path,
+/// carries its icons and desktop entry, and installs and uninstalls for one user without touching their data.
+/// </summary>
+public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Build>
+{
+    private readonly Build _build;
+
+    public PublishedBuildTests(Build build) => _build = build;
+
+    /// <summary>Publishes once for the tests of this class, into a folder of its own.</summary>
+    public sealed class Build : IDisposable
+    {
+        public string Root { get; } = Path.Combine(Path.GetTempPath(), "gaterush-publish-" + Guid.NewGuid().ToString("N"));
+
+        public string Folder => Path.Combine(Root, "dist");
+
+        public string Output { get; }
+
+        public int ExitCode { get; }
+
+        public Build()
+        {
+            Directory.CreateDirectory(Folder);
+            (ExitCode, Output) = Shell(null, Path.Combine(TheProgram.RepoRoot, "publish.sh"), Folder);
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                Directory.Delete(Root, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    [DisplayFact]
+    public void The_published_program_draws_a_frame_with_no_dotnet_on_the_path()
+    {
+        Display.Require();
+        Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);
+        var home = Path.Combine(_build.Root, "home");
+        var shot = Path.Combine(_build.Root, "first.png");
+        var env = Bare(home);
+
+        var (code, output) = Shell(env, Path.Combine(_build.Folder, "GateRush"), "--frames", "60", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {output}");
+        var png = Png.Read(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+    }
+
+    [Fact]
+    public void The_published_build_carries_its_version_icons_and_desktop_entry()
+    {
+        Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);
+        var (code, version) = Shell(Bare(Path.Combine(_build.Root, "home-v")), Path.Combine(_build.Folder, "GateRush"), "--version");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^GateRush \d+\.\d+\.\d+", version.Trim());
+
+        foreach (var size in new[] { 16, 32, 64, 128, 256 })
+        {
+            var icon = Png.Read(Path.Combine(_build.Folder, "icons", $"gaterush-{size}.png"));
+            Assert.Equal((size, size), (icon.Width, icon.Height));
+        }
+        var entry = File.ReadAllText(Path.Combine(_build.Folder, "GateRush.desktop"));
+        Assert.Contains("Icon=gaterush", entry);
+        Assert.Contains("Type=Application", entry);
+    }
+
+    [Fact]
+    public void Install_for_the_user_puts_the_entry_and_icons_in_place_and_uninstall_removes_them_but_not_the_data()
+    {
+        Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);
+        var home = Path.Combine(_build.Root, "home-install");
+        var data = Path.Combine(home, ".local", "share");
+        var prefs = Path.Combine(data, "GateRush", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(prefs)!);
+        File.WriteAllText(prefs, "{}");
+        var env = Bare(home);
+        var installer = Path.Combine(_build.Folder, "install.sh");
+
+        var (code, output) = Shell(env, installer, "--user");
+        Assert.True(code == 0, output);
+        var entry = Path.Combine(data, "applications", "GateRush.desktop");
+        Assert.Contains($"Exec={home}/.local/lib/gaterush/GateRush", File.ReadAllText(entry));
+        Assert.True(File.Exists(Path.Combine(data, "icons", "hicolor", "256x256", "apps", "gaterush.png")));
+        Assert.True(File.Exists(Path.Combine(home, ".local", "lib", "gaterush", "levels", "catalogue.json")));
+
+        (code, output) = Shell(env, installer, "--uninstall");
+        Assert.True(code == 0, output);
+        Assert.False(File.Exists(entry));
+        Assert.False(Directory.Exists(Path.Combine(home, ".local", "lib", "gaterush")));
+        Assert.False(File.Exists(Path.Combine(data, "icons", "hicolor", "16x16", "apps", "gaterush.png")));
+        Assert.True(File.Exists(prefs), "uninstalling removed the player's data");
+    }
+
+    // A player's session: a home of its own and a path with the system's tools but no dotnet on it.
+    private static Dictionary<string, string?> Bare(string home)
+    {
+        Directory.CreateDirectory(home);
+        var bin = Path.Combine(home, "bin");
+        Directory.CreateDirectory(bin);
+        // The tools the installer uses, linked one by one, since /usr/bin itself holds dotnet.
+        foreach (var tool in new[] { "bash", "sh", "cp", "rm", "mkdir", "sed", "dirname", "cat" })
+        {
+            var target = new[] { "/usr/bin/" + tool, "/bin/" + tool }.FirstOrDefault(File.Exists);
+            var link = Path.Combine(bin, tool);
+            if (target is not null && !File.Exists(link)) File.CreateSymbolicLink(link, target);
+        }
+        return new Dictionary<string, string?>
+        {
+            ["PATH"] = bin,
+            ["HOME"] = home,
+            ["XDG_DATA_HOME"] = null,
+            ["DOTNET_ROOT"] = null,
+            ["DOTNET_HOST_PATH"] = null,
+            ["MSBuildExtensionsPath"] = null,
+            ["MSBUILD_EXE_PATH"] = null,
+            ["MSBuildSDKsPath"] = null,
+        };
+    }
+
+    private static (int Code, string Output) Shell(IReadOnlyDictionary<string, string?>? environment, string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (key, value) in environment)
+            {
+                if (value is null) info.Environment.Remove(key);
+                else info.Environment[key] = value;
+            }
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(5)))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"{program} did not finish within 5 minutes: {output.Result}{errors.Result}");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, output.Result + errors.Result);
+    }
+}
