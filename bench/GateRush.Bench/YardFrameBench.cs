@@ -74,5 +74,9 @@ public sealed class YardFrameBench : IBenchmark
         }
         for (var i = 0; i < 600; i++) Step();
         Measure.Print($"yard, parked behind the crates, path {(cached ? "kept per cell" : "searched every frame")}", Measure.Frames(Step, warmup: 300, frames: 2000));
+        // The tracker's query alone, from the same place: what the kept path saves out of the frame.
+        var manager = Scene.FindFirst<TrackerSystemManager>()!;
+        var from = YardScene.Start;
+        Measure.Print($"   its query alone (GetClosestPath), path {(cached ? "kept" : "searched")}", Measure.Frames(() => manager.GetClosestPath(from), warmup: 300, frames: 2000));
     }
 }
