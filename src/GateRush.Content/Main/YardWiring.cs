@@ -4,7 +4,10 @@ using GateRush.Game;
 
 namespace GateRush.Content;
 
-/// <summary>The menu's "Free drive" button: the yard opens behind the cover, and leaving it brings the menu back the same way.</summary>
+/// <summary>
+/// The menu's "Free drive" button: the yard opens behind the cover, and leaving it brings the menu back the same way.
+/// The vehicle each race ends in is stored, so the yard brings out the one the player last raced with.
+/// </summary>
 public static class YardWiring
 {
     public static void Install(MainSceneParts parts)
@@ -16,6 +19,11 @@ public static class YardWiring
         opener.machine = parts.Machine;
         opener.bank = parts.Bank;
         button.onClickEvent.AddAuthored(opener, opener.Open);
+
+        var recorder = new SceneObject("Last vehicle").AddComponent<LastVehicleRecorder>();
+        recorder.binder = parts.Stage.Binder;
+        parts.OnWin.onEnterState.AddAuthored(recorder, recorder.Record);
+        parts.OnFail.onEnterState.AddAuthored(recorder, recorder.Record);
     }
 
     /// <summary>The yard whose way back loads the main scene of <paramref name="bank"/>.</summary>

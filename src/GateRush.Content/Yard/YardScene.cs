@@ -52,6 +52,19 @@ public static class YardScene
 
     public const int CoinCount = 3;
 
+    /// <summary>The prefs key of the vehicle the player last raced with (its number); the monster truck when absent.</summary>
+    public const string VehicleKey = "LastVehicle";
+
+    /// <summary>The vehicle the yard brings out: the stored one, or the monster truck when none (or an unknown one) is stored.</summary>
+    public static vehicleTypeEnum Vehicle
+    {
+        get
+        {
+            var stored = Prefs.GetInt(VehicleKey, (int)vehicleTypeEnum.MTRUCK);
+            return Enum.IsDefined(typeof(vehicleTypeEnum), stored) ? (vehicleTypeEnum)stored : vehicleTypeEnum.MTRUCK;
+        }
+    }
+
     /// <summary>The yard; <paramref name="onBack"/> runs when the player leaves it.</summary>
     public static SceneDefinition Definition(Action onBack) => new(SceneName, () => Build(onBack));
 
@@ -142,8 +155,12 @@ public static class YardScene
         var fence = racer.AddComponent<YardFence>();
         fence.halfSize = Size / 2f;
         foreach (var b in boxes) fence.boxes.Add(b);
-        RaceLooks.Vehicle(racer.Transform, vehicleTypeEnum.MTRUCK, opponent: false);
+        RaceLooks.Vehicle(racer.Transform, Vehicle, opponent: false);
         RaceLooks.BlobShadow(racer.Transform);
+        // The race's sand dust, greyed for the paving.
+        var dust = RaceLooks.TerrainEffect(racer.Transform, "sand");
+        dust.StartColor = Color.FromBytes(226, 229, 236, 190);
+        racer.AddComponent<YardDust>().dust = dust;
         return racer;
     }
 

@@ -114,7 +114,7 @@ public sealed class YardSceneTests : GameTest
     }
 
     [Fact]
-    public void The_vehicle_turns_to_face_its_motion()
+    public void The_vehicle_turns_to_face_its_motion_and_kicks_up_dust_while_fast()
     {
         var rest = Centre("Joystick/Background");
         _input.Press(rest);
@@ -125,6 +125,11 @@ public sealed class YardSceneTests : GameTest
             Frames(1);
         }
         Assert.True(Vector3.Dot(Racer.Forward, Vector3.UnitX) > 0.95f, $"faces {Racer.Forward}");
+        Assert.True(Find<YardDust>().dust!.IsPlaying);
+
+        _input.Release();
+        Frames(90);
+        Assert.False(Find<YardDust>().dust!.IsPlaying);
     }
 
     [Fact]
@@ -166,5 +171,20 @@ public sealed class YardSceneTests : GameTest
         _input.MoveTo(rest + new Vector2(0f, -80f));
         Frames(30);
         Assert.False(hand.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(null, "Monster truck")]
+    [InlineData(1, "Boat")]
+    [InlineData(2, "Wood truck")]
+    [InlineData(0, "Monster truck")]
+    [InlineData(99, "Monster truck")]
+    public void The_yard_brings_out_the_vehicle_last_raced_with_or_the_monster_truck(int? stored, string model)
+    {
+        if (stored is { } v) Prefs.SetInt(YardScene.VehicleKey, v);
+        Scene.Load(YardScene.Definition(() => { }));
+        Frames(2);
+        Assert.NotNull(Racer.Find(model));
+        Assert.Equal(3, Racer.ChildCount); // the model, its shadow and the dust, no second model
     }
 }

@@ -66,4 +66,19 @@ public sealed class YardWiringTests : GameTest
         Assert.False(InYard);
         Assert.Equal("InGame", game.State);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_vehicle_a_race_ends_in_is_the_one_the_yard_brings_out(bool takeRight)
+    {
+        var game = Start();
+        game.Race(takeRight);
+        var switcher = game.Player.myVehiclesSwitcher!;
+        var shown = new[] { (switcher.MtruckGO, vehicleTypeEnum.MTRUCK), (switcher.BoatGO, vehicleTypeEnum.BOAT), (switcher.woodTruckGO, vehicleTypeEnum.WOODTRUCK) }
+            .Single(v => v.Item1 is { ActiveSelf: true }).Item2;
+
+        Assert.Equal((int)shown, Prefs.GetInt(YardScene.VehicleKey, -1));
+        Assert.Equal(shown, YardScene.Vehicle);
+    }
 }
