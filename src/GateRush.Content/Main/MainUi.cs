@@ -131,12 +131,12 @@ public static class MainUi
     public static TextLabel Title(Transform parent, string name, string text, Vector2 anchor, Vector2 position, float fontSize, Color color) =>
         RaceLooks.OutlinedLabel(parent, name, anchor, position, new Vector2(1000f, fontSize * 1.4f), fontSize, text, color, Ink, fontSize * 0.06f, parent);
 
-    /// <summary>A rounded plate behind a title.</summary>
-    public static Image Plate(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    /// <summary>A rounded plate behind a title, or a board behind buttons; <paramref name="corner"/> is the corners' radius in canvas units (0: half the height).</summary>
+    public static Image Plate(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float corner = 0f)
     {
         var o = RaceLooks.Ui(name, parent, anchor, position, size);
         var image = o.AddComponent<Image>();
-        image.Sprite = Rounded(size);
+        image.Sprite = corner > 0f ? Rounded(size, corner) : Rounded(size);
         image.Color = color;
         image.HitTestable = false;
         return image;
@@ -175,10 +175,12 @@ public static class MainUi
         }));
 
     // The painted box keeps the picture's proportions, so its corners stay round when stretched.
-    private static Sprite Rounded(Vector2 size)
+    private static Sprite Rounded(Vector2 size) => Rounded(size, size.Y * 0.42f);
+
+    private static Sprite Rounded(Vector2 size, float corner)
     {
         var w = Math.Max(8, (int)(size.X / 4f));
         var h = Math.Max(8, (int)(size.Y / 4f));
-        return UiSprites.Pill(w, h, Math.Max(2, (int)(h * 0.42f)));
+        return UiSprites.Pill(w, h, Math.Clamp((int)(corner / 4f), 2, h / 2));
     }
 }

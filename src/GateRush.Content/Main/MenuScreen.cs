@@ -24,9 +24,33 @@ public static class MenuScreen
             MainUi.Green, 96f, parts.Breathing, unscaled: true);
         play.onClickEvent.AddAuthored(parts.Flow, parts.Flow.Play);
         MainUi.Title(card, "Steer hint", "Drag to steer", new Vector2(0.5f, 0.27f), new Vector2(0f, 170f), 54f, Color.White);
+        SwipeHint(card);
 
         parts.OnMenu.onEnterState.AddAuthored(number, number.Refresh);
         parts.OnMenu.onEnterState.AddAuthored(panel.Behaviour, panel.Behaviour.Open);
         parts.OnMenu.onExitState.AddAuthored(panel.Behaviour, panel.Behaviour.Close);
+    }
+
+    /// <summary>A finger's dot sliding along a groove over and over: what "drag to steer" means, shown instead of told.</summary>
+    private static void SwipeHint(Transform card)
+    {
+        var groove = MainUi.Plate(card, "Swipe groove", new Vector2(0.5f, 0.27f), new Vector2(0f, 262f), new Vector2(440f, 40f),
+            new Color(1f, 1f, 1f, 0.6f));
+        var ring = RaceLooks.Ui("Swipe finger", groove.Transform, new Vector2(0.5f, 0.5f), new Vector2(-160f, 0f), new Vector2(96f, 96f));
+        var ringImage = ring.AddComponent<Image>();
+        ringImage.Sprite = UiSprites.Pill(64, 64, 32);
+        ringImage.Color = MainUi.Blue;
+        ringImage.HitTestable = false;
+        var dot = RaceLooks.Ui("Dot", ring.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+        var dotImage = dot.AddComponent<Image>();
+        dotImage.Sprite = UiSprites.Pill(64, 64, 32);
+        dotImage.Color = Color.White;
+        dotImage.HitTestable = false;
+        var slide = ring.AddComponent<UI_MoveTween>();
+        slide.pointA_offset = new Vector2(-160f, 0f);
+        slide.pointB_offset = new Vector2(160f, 0f);
+        slide.easeType = Ease.InOutQuad;
+        slide.duration = 1.1f;
+        slide.delay = 0.35f;
     }
 }

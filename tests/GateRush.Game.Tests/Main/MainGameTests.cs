@@ -81,19 +81,31 @@ public sealed class MainGameTests : GameTest
         Assert.Equal(1, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
     }
 
-    /// <summary>The game started again on the same store after a close mid-race shows the menu of the level reached.</summary>
-    [Fact]
-    public void A_start_after_closing_mid_race_shows_the_menu_of_the_level_reached()
+    /// <summary>The game started again on the same store after a close at any moment shows the menu of the level reached.</summary>
+    [Theory]
+    [InlineData("on the win panel")]
+    [InlineData("under the cover")]
+    [InlineData("mid-race")]
+    [InlineData("paused")]
+    public void A_start_after_closing_shows_the_menu_of_the_level_reached(string moment)
     {
         var bank = MainGame.Bank();
         var game = MainGame.Start(counter: 0, bank: bank);
         game.Race(takeRight: true);
         game.Step(0.5f);
-        game.Tap(game.Parts.Win, "NEXT");
-        game.Step(2f);
-        game.Tap(game.Parts.Menu, "Tap to play");
-        game.Step(3f);
-        Assert.Equal("InGame", game.State);
+        if (moment != "on the win panel")
+        {
+            game.Tap(game.Parts.Win, "NEXT");
+            game.Step(0.3f);
+        }
+        if (moment is "mid-race" or "paused")
+        {
+            game.Step(2f);
+            game.Tap(game.Parts.Menu, "Tap to play");
+            game.Step(3f);
+            Assert.Equal("InGame", game.State);
+            if (moment == "paused") game.PressKey(Key.Escape);
+        }
 
         // What the program does when its window closes: the changed prefs are written, then everything goes.
         Prefs.SaveChanges();

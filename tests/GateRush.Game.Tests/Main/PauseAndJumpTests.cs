@@ -1,3 +1,4 @@
+using GateRush.Content;
 using GateRush.Engine;
 using Xunit;
 
@@ -122,6 +123,23 @@ public sealed class PauseAndJumpTests : GameTest
 
         // The race of the chosen level plays from its menu like any other.
         Assert.Equal("Win", game.Race(takeRight: true).Outcome);
+    }
+
+    [Fact]
+    public void A_prefs_reset_from_the_debug_console_while_paused_starts_the_new_scene_unfrozen_at_the_first_level()
+    {
+        var game = MainGame.Start(counter: 2);
+        game.Tap(game.Parts.Menu, "Tap to play");
+        game.Step(1f);
+        game.PressKey(Key.Escape);
+        Assert.Equal(0f, Time.TimeScale);
+        DebugOptions.Current.ResetDatas();
+        game.Step(1f);
+        Assert.Equal(1f, Time.TimeScale);
+        var flow = Scene.FindFirst<MainFlow>()!;
+        Assert.False(flow.Paused);
+        Assert.True(flow.machine!.IsIn(States.Menu));
+        Assert.Equal(0, LevelLoader.Instance.levelsBank!.CurrentLevelID);
     }
 
     [Theory]
