@@ -29,7 +29,8 @@ public sealed class YardExit : Component
 
     protected override void OnFrameTick()
     {
-        if (Input.GetKeyDown(Key.Escape)) Back();
+        // While the debug console is open, Esc belongs to its fields.
+        if (Input.GetKeyDown(Key.Escape) && !DebugConsole.IsPanelVisible) Back();
     }
 
     public void Back()

@@ -99,7 +99,7 @@ public static class YardScene
         var (wallet, feedback) = Wallet(hud);
         Coins(world, targets, playerRef, wallet, feedback);
         var joystick = Joystick(hud, joystickRef);
-        Hint(hud, joystick);
+        Hint(joystick);
         Header(hud, onBack);
     }
 
@@ -309,7 +309,7 @@ public static class YardScene
         return joystick;
     }
 
-    private static void Hint(SceneObject hud, CustomJoystick joystick)
+    private static void Hint(CustomJoystick joystick)
     {
         var hint = Ui("Hint", joystick.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 600f));
         var group = hint.AddComponent<FadeGroup>();
@@ -331,7 +331,6 @@ public static class YardScene
         watcher.joystick = joystick;
         watcher.group = group;
         watcher.slide = slide;
-        _ = hud;
     }
 
     private static void Header(SceneObject hud, Action onBack)
