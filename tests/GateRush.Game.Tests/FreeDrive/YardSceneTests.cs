@@ -148,8 +148,16 @@ public sealed class YardSceneTests : GameTest
     }
 
     [Fact]
-    public void Esc_leaves_the_yard()
+    public void Esc_leaves_the_yard_but_not_while_the_debug_console_is_open()
     {
+        DebugConsole.Open();
+        _input.SetKey(Key.Escape, true);
+        Frames(1);
+        Assert.Equal(0, _backs);
+        _input.SetKey(Key.Escape, false);
+        DebugConsole.Close();
+        Frames(1);
+
         _input.SetKey(Key.Escape, true);
         Frames(1);
         Assert.Equal(1, _backs);
