@@ -43,6 +43,9 @@ public static class MainScene
         ResultScreens.Install(parts);
         PauseScreen.Install(parts);
         TransitionCover.Install(parts);
+        EconomyWiring.Install(parts);
+        // After the wallet, whose rises the coins sound follows.
+        SoundWiring.Install(parts);
         YardWiring.Install(parts);
         return parts;
     }

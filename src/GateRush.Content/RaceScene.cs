@@ -32,6 +32,7 @@ public static class RaceScene
         var hint = Label(hud, "Hint", "<b>Press and drag to steer</b>", new Vector2(0.5f, 0.2f), 66f);
         var result = ResultPanel(hud);
         Machine(stage.Binder, stage.Mixer, stage.Crown, result, hint);
+        SoundWiring.Install(MachineName);
     }
 
     private static SceneObject Label(SceneObject hud, string name, string text, Vector2 anchor, float size)

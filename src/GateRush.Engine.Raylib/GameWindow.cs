@@ -22,6 +22,7 @@ public sealed class GameWindow : IDisposable
     private long _lastFrame;
     private bool _everFocused;
     private bool _paused;
+    private bool _shown;
     private int _targetFps = -1;
 
     private GameWindow(WindowOptions options)
@@ -29,7 +30,9 @@ public sealed class GameWindow : IDisposable
         _options = options;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         NativeLog.Install();
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        // Hidden until the first frame: a press on a window that is still loading would reach the game only with its
+        // release, in one poll, and so be no press at all.
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HiddenWindow);
         RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
         DisplayCheck.ReleaseProbe();
         if (options.Icon is { } icon) SetIcon(icon);
@@ -72,7 +75,14 @@ public sealed class GameWindow : IDisposable
     /// <summary>One turn of the loop; false once the frame count in the options is reached.</summary>
     public bool StepFrame()
     {
+        if (!_shown)
+        {
+            _shown = true;
+            RL.Raylib.ClearWindowState(RL.ConfigFlags.HiddenWindow);
+        }
         HandleWindowKeys();
+        // Looping sounds stream: feed them on every turn, paused or not, so a loop never runs dry.
+        _audio.Refill();
         if (UpdatePause())
         {
             RL.Raylib.PollInputEvents();

@@ -41,6 +41,8 @@ if (why is not null)
     Console.Error.WriteLine(why);
     return 1;
 }
+// The sounds are made on a worker while the window opens.
+GateRush.Content.SynthSounds.BeginMaking();
 
 if (!DataFolderLock.TryTake(Prefs.Folder, out var folderLock, out var lockWarning))
 {

@@ -8,9 +8,11 @@ namespace GateRush;
 /// written; "save-every-frame" changes a pref in every frame, so two instances on one folder would race on writes;
 /// "post-off", "post-vignette" and "post-blur" put the post-processor on the main camera with neither, the vignette
 /// alone or the blur alone, "post-depth" both with the depth texture, and "post-off-depth" neither with the depth
-/// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU; "yard-trace" writes
-/// the free-drive tracker's aim and the coins taken into yard-trace.txt in the data folder ten times a second, so a
-/// test with a real pointer can steer where the arrow points.
+/// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU; "quick-win" asks the
+/// game for a race after half a second and puts the player just short of the finish line a moment later, so the race
+/// ends for real (plateau, Win, payment) without playing it; a Win is asked for if none came within ten seconds;
+/// "yard-trace" writes the free-drive tracker's aim and the coins taken into yard-trace.txt in the data folder ten
+/// times a second, so a test with a real pointer can steer where the arrow points.
 /// </summary>
 internal static class TestHooks
 {
@@ -24,6 +26,11 @@ internal static class TestHooks
         if (Hook is "post-off" or "post-off-depth" or "post-vignette" or "post-blur" or "post-depth")
         {
             AddPostProcessor(Hook);
+            return;
+        }
+        if (Hook == "quick-win")
+        {
+            new SceneObject("test quick win").AddComponent<QuickWin>();
             return;
         }
         if (Hook == "yard-trace")
@@ -91,5 +98,40 @@ internal static class TestHooks
         private int _frames;
 
         protected override void OnFrameTick() => Prefs.SetInt(FramesKey, ++_frames);
+    }
+
+    /// <summary>Starts a race and lets the player arrive first by moving it close to the finish line.</summary>
+    private sealed class QuickWin : Component
+    {
+        private float _time;
+        private int _step;
+
+        protected override void OnFrameTick()
+        {
+            _time += Time.UnscaledDeltaTime;
+            if (_step == 0 && _time > 0.5f)
+            {
+                Game.StateTransitionManager.Instance.SetState(Game.States.InGame);
+                _step = 1;
+            }
+            else if (_step == 1 && _time > 1.2f)
+            {
+                var player = Scene.FindFirst<Game.Player>();
+                var finish = Scene.FindFirst<Game.VictoryGate>();
+                if (player is not null && finish is not null)
+                {
+                    var p = player.Transform.Position;
+                    var to = new System.Numerics.Vector3(p.X, p.Y, finish.Transform.Position.Z - 15f);
+                    if (player.SceneObject.GetComponent<RigidBody>() is { } body) body.Teleport(to);
+                    else player.Transform.Position = to;
+                }
+                _step = 2;
+            }
+            else if (_step == 2 && _time > 10f)
+            {
+                Game.StateTransitionManager.Instance.SetState(Game.States.Win);
+                _step = 3;
+            }
+        }
     }
 }

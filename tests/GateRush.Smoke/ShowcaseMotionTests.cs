@@ -63,15 +63,19 @@ public sealed class ShowcaseMotionTests
             // The button's centre: canvas (230, 330) of 1080x1920 is picture pixel (115, 795).
             Pointer.Xdotool("mousemove", "--window", window, "115", "795");
             Thread.Sleep(200);
+            // Held for longer than a slow frame on a loaded machine: a press and its release read in one poll are no press.
             Pointer.Xdotool("mousedown", "1");
-            Thread.Sleep(150);
+            Thread.Sleep(400);
             Pointer.Xdotool("mouseup", "1");
         }, out var result);
 
         Assert.Contains("Showcase button tapped (1)", result.Output);
         var button = png.Centroid(p => p.R > 220 && p.G > 100 && p.G < 170 && p.B < 80, 0, 700, 270, 900);
         Assert.True(button.Count > 3000, $"the tapped button shows {button.Count} orange pixels");
-        Assert.Equal(0, png.Centroid(IsLavender, 150, 300, 400, 600).Count);
+        // No lavender cube is left; the fountain's sparks blended over the sky can read as a few lavender pixels,
+        // and where they are on the last frame depends on how long each real frame took.
+        var lavender = png.Centroid(IsLavender, 150, 300, 400, 600).Count;
+        Assert.True(lavender < 150, $"{lavender} lavender pixels where the cube is");
     }
 
     [PointerFact]

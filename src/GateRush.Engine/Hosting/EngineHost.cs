@@ -29,6 +29,19 @@ public static class EngineHost
         if (ReferenceEquals(RenderImages.Backend, images)) RenderImages.Backend = null;
     }
 
+    /// <summary>Attaches a sound device alone: headless games, tests and benchmarks that hear without a window.</summary>
+    public static void AttachAudio(IAudioBackend audio)
+    {
+        ArgumentNullException.ThrowIfNull(audio);
+        Audio.Backend = audio;
+    }
+
+    /// <summary>Takes the sound device back if it is still the one attached.</summary>
+    public static void DetachAudio(IAudioBackend audio)
+    {
+        if (ReferenceEquals(Audio.Backend, audio)) Audio.Backend = null;
+    }
+
     /// <summary>The picture's size in pixels, published before each frame.</summary>
     public static void SetScreenSize(int width, int height)
     {

@@ -25,8 +25,14 @@ public sealed class WalletManager : Singleton<WalletManager>
     private string _key = "";
     private bool _subscribed;
     private readonly Action<int> _setValue;
+    private readonly Action<int> _debugGrant;
+    private DebugOptions? _debugOptions;
 
-    public WalletManager() => _setValue = SetValue;
+    public WalletManager()
+    {
+        _setValue = SetValue;
+        _debugGrant = AddMoney;
+    }
 
     /// <summary>The prefs key the amount is stored under; empty until the wallet is created with its money asset.</summary>
     public string Key => _key;
@@ -49,13 +55,18 @@ public sealed class WalletManager : Singleton<WalletManager>
         moneyData.OnValueChange += _setValue;
         _subscribed = true;
         SetValue(moneyData.Value);
+        // The debug page's money grant has no other listener: the wallet serves it while it exists.
+        _debugOptions = DebugOptions.Current;
+        _debugOptions.onMoneyAdded += _debugGrant;
     }
 
-    // The registries outlive the scene, so a dead wallet must not stay subscribed.
+    // The registries and the debug page outlive the scene, so a dead wallet must not stay subscribed.
     protected override void OnDestroyed()
     {
         if (_subscribed && moneyData is not null) moneyData.OnValueChange -= _setValue;
         _subscribed = false;
+        if (_debugOptions is not null) _debugOptions.onMoneyAdded -= _debugGrant;
+        _debugOptions = null;
     }
 
     /// <summary>Credits the amount; a sum beyond the int range stops at its end instead of wrapping to the other sign.</summary>

@@ -9,6 +9,9 @@ namespace GateRush.Game;
 /// </summary>
 public class Player : Singleton<Player>
 {
+    /// <summary>Raised after each gate's switch with whether the gate was wrong, for what answers it (the sounds).</summary>
+    public readonly SceneEvent<bool> onVehicleSwitched = new();
+
     // Datas
     public PlayerRef? playerRef;
 
@@ -127,6 +130,7 @@ public class Player : Singleton<Player>
             if (ingameCamera is not null) ingameCamera.FieldOfView += fovKick;
         }
         poufFX?.Play();
+        onVehicleSwitched.Invoke(isWrong);
     }
 
     private static Vector3 Pointer()

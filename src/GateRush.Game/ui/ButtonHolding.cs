@@ -66,6 +66,7 @@ public class ButtonHolding : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerDown(PointerEventData eventData)
     {
+        UiClick.Raise();
         onDownEvent.Invoke();
         // A down callback may hide the button; its disable has already put it at rest.
         if (!IsActiveAndEnabled) return;

@@ -156,4 +156,24 @@ public sealed class WalletTests : GameTest
 
         Assert.Equal(75, Prefs.GetInt(Key));
     }
+
+    [Fact]
+    public void The_debug_money_grant_goes_through_the_wallet_while_it_exists()
+    {
+        var money = Money();
+        var wallet = Wallet(money);
+        DebugOptions.Current.MoneyToAdd = 1500;
+
+        DebugOptions.Current.AddMoney();
+
+        Assert.Equal(1500, money.Value);
+        Assert.Equal(1500, Prefs.GetInt(Key));
+        Assert.Equal("1500", wallet.valueText!.Text);
+        Assert.True(wallet.PunchTween.IsAlive);
+
+        SceneObject.Destroy(wallet.SceneObject);
+        Frames(1);
+        DebugOptions.Current.AddMoney();
+        Assert.Equal(1500, Prefs.GetInt(Key));
+    }
 }

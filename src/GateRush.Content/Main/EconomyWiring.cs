@@ -1,0 +1,137 @@
+using System.Numerics;
+using GateRush.Engine;
+using GateRush.Game;
+
+namespace GateRush.Content;
+
+/// <summary>
+/// Puts the economy and the settings into a scene in one call: the wallet badge on an overlay above the panels, the
+/// payment at Win and Fail with its pop-ups and coin shower, the gear on the menu and its settings panel, the settings
+/// manager and the frame-rate display; in the main scene also the panels' level labels bound to the stored counter.
+/// </summary>
+public static class EconomyWiring
+{
+    /// <summary>Above the game's panels, below the transition cover, the settings panel and the debug console.</summary>
+    public const int OverlaySortOrder = MainSceneParts.PauseOrder + 10;
+
+    public const string MoneyAssetName = "Money";
+
+    /// <summary>Where the payment's pop-ups rise from when the scene names no spot: over the middle of the result panel.</summary>
+    public static readonly Vector2 DefaultPopupAnchor = new(0.5f, 0.56f);
+
+    // Each pop-up of a payment appears at its own spot, so the three read as a cascade instead of one on another.
+    private static readonly Vector2[] PopupSpots = [new(-150f, -30f), new(160f, 40f), new(-20f, 140f)];
+
+    /// <summary>What was installed, for the scene's other wiring and for tests.</summary>
+    public sealed record Installed(
+        WalletManager Wallet,
+        RacePayment Payment,
+        MoneyFeedBack Popups,
+        EconomyCoinShower Coins,
+        ButtonHolding Gear,
+        SettingsLooks.PanelParts Settings,
+        SettingsManager SettingsManager,
+        SceneObject FpsDisplay,
+        FadeGroup Overlay);
+
+    /// <summary>Installs into the main scene: everything below, and the menu's, win's and fail's level labels bound to the counter.</summary>
+    public static Installed Install(MainSceneParts parts)
+    {
+        var installed = Install(parts.Machine.Bank);
+        BindLevelLabel(parts.Menu);
+        BindLevelLabel(parts.Win);
+        BindLevelLabel(parts.Fail);
+        return installed;
+    }
+
+    /// <summary>
+    /// Binds a panel's "LEVEL n" label to the stored counter, so it follows the counter however it changes (a debug
+    /// jump too) with the numbering the panel already uses; the panel's own refresh at opening writes the same text.
+    /// </summary>
+    public static LinkTextWithPrefs? BindLevelLabel(MainPanel panel)
+    {
+        var number = panel.Root.GetComponentsInChildren<LevelNumberLabel>(true).FirstOrDefault();
+        if (number?.label is null || number.offset is not (0 or 1)) return null;
+        var link = number.label.SceneObject.AddComponent<LinkTextWithPrefs>();
+        link.type = LinkTextWithPrefs.ValueType.Int;
+        link.prefsKey = LevelsBank.CurrentLevelKey;
+        link.before = number.prefix;
+        link.plusOne = number.offset == 1;
+        return link;
+    }
+
+    /// <summary>Builds everything into the scene being built; the states are the game's machine's.</summary>
+    public static Installed Install(StatesBank states, SettingsData? settings = null, Vector2? popupAnchor = null)
+    {
+        settings ??= SettingsShipped.Create();
+        var money = DataAsset.Create<MoneyData>(MoneyAssetName, _ => { });
+        var feel = SettingsLooks.ButtonFeel();
+
+        var root = new SceneObject("Economy overlay");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = OverlaySortOrder;
+        var overlay = root.AddComponent<FadeGroup>();
+
+        root.AddComponent<SettingsManager>().settingsData = settings;
+
+        var walletParts = EconomyLooks.Wallet(root.Transform);
+        var wallet = root.AddComponent<WalletManager>();
+        wallet.moneyData = money;
+        wallet.valueText = walletParts.ValueText;
+
+        var gear = SettingsLooks.GearButton(root.Transform, feel);
+
+        // The coins fly under the pop-ups, so the amounts stay readable: made first, drawn first.
+        var coins = EconomyLooks.CoinShower(root.Transform, null, walletParts.Coin);
+        var spot = EconomyLooks.Ui("Cash pop-ups", root.Transform, popupAnchor ?? DefaultPopupAnchor, Vector2.Zero, new Vector2(10f, 10f));
+        coins.origin = spot.GetComponent<UIRect>();
+        var popups = spot.AddComponent<MoneyFeedBack>();
+        popups.cashGain = EconomyLooks.CashPopup();
+        popups.poolCount = PopupSpots.Length;
+        popups.worldSpace = false;
+
+        var payment = root.AddComponent<RacePayment>();
+        payment.winState = states.winState;
+        payment.failState = states.failState;
+        payment.raceState = states.inGameState;
+        payment.feedback = popups;
+        payment.popupCount = PopupSpots.Length;
+        coins.startDelay = payment.popupDelay + 0.1f;
+        payment.onPaid.AddAuthored(coins, _ => coins.Play());
+
+        var fps = SettingsLooks.FpsDisplay(root.Transform, settings);
+        var panel = SettingsLooks.Panel(settings, feel);
+        gear.onClickEvent.AddAuthored(panel.Panel, panel.Panel.Open);
+        panel.Close.onClickEvent.AddAuthored(panel.Panel, panel.Panel.Close);
+        panel.Backdrop.onClickEvent.AddAuthored(panel.Panel, panel.Panel.Close);
+        panel.SoundToggle.onClickEvent.AddAuthored(panel.Settings, panel.Settings.TOGGLE_SOUND);
+        panel.HapticToggle.onClickEvent.AddAuthored(panel.Settings, panel.Settings.TOGGLE_HAPTIC);
+        panel.DebugConsole.onClickEvent.AddAuthored(panel.Panel, DebugConsole.Open);
+
+        // The badges give way to the race's own bar during a race; the gear is only for the menu.
+        var visibility = root.AddComponent<EconomyOverlayVisibility>();
+        visibility.overlay = overlay;
+        visibility.canvas = canvas;
+        visibility.gear = gear.SceneObject;
+        visibility.settingsPanel = panel.Panel;
+        Listen(root, states.menuState, visibility, visibility.ShowMenu);
+        Listen(root, states.inGameState, visibility, visibility.Hide);
+        Listen(root, states.winState, visibility, visibility.ShowResult);
+        Listen(root, states.failState, visibility, visibility.ShowResult);
+
+        // The popup pool exists once the scene's build ends; each takes its own spot then.
+        var spread = spot.AddComponent<EconomyPopupSpots>();
+        spread.feedback = popups;
+        spread.spots = PopupSpots;
+
+        return new Installed(wallet, payment, popups, coins, gear, panel, root.GetComponent<SettingsManager>()!, fps, overlay);
+    }
+
+    private static void Listen(SceneObject obj, State? state, Component target, Action call)
+    {
+        if (state is null) return;
+        var listener = obj.AddComponent<StateEventListener>();
+        listener.state = state;
+        listener.onEnterState.AddAuthored(target, call);
+    }
+}

@@ -1,0 +1,138 @@
+using GateRush.Engine;
+
+namespace GateRush.Game;
+
+/// <summary>
+/// Pays the player when a race ends: on entering the Win state an amount that grows with the level, on entering the
+/// Fail state a small consolation. The money is credited at once, so quitting on the result screen loses nothing; the
+/// pop-ups then show the amount in a short cascade.
+/// </summary>
+public sealed class RacePayment : Component
+{
+    public State? winState;
+    public State? failState;
+
+    /// <summary>The race's state: the level counter stored when it is entered is the level the result pays for.</summary>
+    public State? raceState;
+
+    /// <summary>The pop-ups that show a payment; a loss uses <see cref="failFeedback"/> when it is set.</summary>
+    public MoneyFeedBack? feedback;
+    public MoneyFeedBack? failFeedback;
+
+    /// <summary>The stored level counter the win amount grows with (0 for the first level); read when the race starts.</summary>
+    public string levelKey = LevelsBank.CurrentLevelKey;
+
+    public int winBase = 100;
+    public int winPerLevel = 25;
+
+    /// <summary>A loss pays this percentage of what the win would have paid, rounded down to whole coins.</summary>
+    public int consolationPercent = 20;
+
+    /// <summary>How many pop-ups share one payment; a small amount uses fewer, never a pop-up of nothing.</summary>
+    public int popupCount = 3;
+    public float popupDelay = 0.35f;
+    public float popupInterval = 0.16f;
+
+    /// <summary>Raised with the amount credited, after the wallet has it.</summary>
+    public readonly SceneEvent<int> onPaid = new();
+
+    private readonly Action _onWin;
+    private readonly Action _onFail;
+    private readonly Action _onRace;
+    private string? _winKey, _failKey, _raceKey;
+    private int? _racedLevel;
+
+    public RacePayment()
+    {
+        _onWin = PayWin;
+        _onFail = PayFail;
+        _onRace = NoteRacedLevel;
+    }
+
+    /// <summary>The amount credited by the last payment; 0 before any.</summary>
+    public int LastPayment { get; private set; }
+
+    /// <summary>What a win pays at the level counter: the base plus a step per level, the counter's first level paying the base.</summary>
+    public int WinAmount(int levelCounter)
+    {
+        var level = Math.Max(0, levelCounter);
+        var amount = (long)winBase + (long)winPerLevel * level;
+        return (int)Math.Clamp(amount, 0, int.MaxValue);
+    }
+
+    /// <summary>What a loss pays at the level counter: a share of the win rounded down, at least one coin while a win pays.</summary>
+    public int FailAmount(int levelCounter)
+    {
+        var win = WinAmount(levelCounter);
+        if (win <= 0) return 0;
+        var percent = Math.Clamp(consolationPercent, 0, 100);
+        if (percent == 0) return 0;
+        return Math.Max(1, (int)((long)win * percent / 100));
+    }
+
+    protected override void OnEnabled()
+    {
+        _raceKey = Subscribe(raceState, _onRace);
+        _winKey = Subscribe(winState, _onWin);
+        _failKey = Subscribe(failState, _onFail);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_winKey is not null) EventProvider.UnregisterEvent(_winKey, _onWin);
+        if (_failKey is not null) EventProvider.UnregisterEvent(_failKey, _onFail);
+        if (_raceKey is not null) EventProvider.UnregisterEvent(_raceKey, _onRace);
+        _winKey = _failKey = _raceKey = null;
+    }
+
+    /// <summary>Credits a win at the level raced and shows it.</summary>
+    public void PayWin() => Pay(WinAmount(RacedLevel()), feedback);
+
+    /// <summary>Credits the consolation at the level raced and shows it.</summary>
+    public void PayFail() => Pay(FailAmount(RacedLevel()), failFeedback ?? feedback);
+
+    /// <summary>Remembers the counter as the race starts, since a scene may advance it as the Win state is entered.</summary>
+    public void NoteRacedLevel() => _racedLevel = Prefs.GetInt(levelKey ?? "");
+
+    // The counter noted at the race's start, or the stored one when no race start was seen (no race state set).
+    private int RacedLevel()
+    {
+        var level = _racedLevel ?? Prefs.GetInt(levelKey ?? "");
+        _racedLevel = null;
+        return level;
+    }
+
+    private static string? Subscribe(State? state, Action callback)
+    {
+        if (state is null) return null;
+        var key = StateNotificationKeys.Enter(state.Name);
+        EventProvider.RegisterEvent(key, callback);
+        return key;
+    }
+
+    private void Pay(int amount, MoneyFeedBack? shown)
+    {
+        LastPayment = amount;
+        if (amount <= 0) return;
+        var wallet = WalletManager.Instance;
+        wallet.AddMoney(amount);
+        Log.Info($"Paid {amount} for the race; the wallet holds {wallet.moneyData?.Value ?? 0}.");
+        onPaid.Invoke(amount);
+        if (shown is not null && EngineObject.Exists(shown)) StartRoutine(Cascade(amount, shown));
+    }
+
+    // The amount split into parts that add up to it, the remainder on the first, one pop-up each.
+    private IEnumerator<Wait> Cascade(int amount, MoneyFeedBack shown)
+    {
+        var parts = Math.Clamp(Math.Min(popupCount, amount), 1, Math.Max(1, shown.Popups.Count));
+        var part = amount / parts;
+        var first = amount - part * (parts - 1);
+        if (popupDelay > 0f) yield return Wait.ForSeconds(popupDelay);
+        for (var i = 0; i < parts; i++)
+        {
+            if (i > 0 && popupInterval > 0f) yield return Wait.ForSeconds(popupInterval);
+            if (!EngineObject.Exists(shown)) yield break;
+            shown.ShowFeedback(i == 0 ? first : part);
+        }
+    }
+}
