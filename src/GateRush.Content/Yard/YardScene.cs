@@ -243,6 +243,8 @@ public static class YardScene
         var wallet = walletObject.AddComponent<WalletManager>();
         wallet.moneyData = money;
         wallet.valueText = amount;
+        // The game's sounds: the coins as the wallet rises, the buttons' clicks; no race, so no hum.
+        SoundWiring.Install(SceneName, money);
 
         var popups = Ui("Money pop-ups", hud.Transform, new Vector2(1f, 1f), new Vector2(-190f, -235f), new Vector2(300f, 120f));
         var feedback = popups.AddComponent<MoneyFeedBack>();

@@ -66,6 +66,7 @@ public sealed class YardSceneTests : GameTest
         Assert.Equal(1, coins.Collected);
         Assert.True(hint.Dismissed);
         Assert.Equal(25, wallet.LastValue);
+        Assert.Same(Find<WalletManager>().moneyData, Find<GameSounds>().money);
         Assert.Equal(25, Prefs.GetInt(YardScene.MoneyName + WalletManager.KeySuffix));
         var targets = Find<TrackerSystemManager>().pointerTargets!;
         Assert.Equal(YardScene.CoinCount - 1, targets.currentTargets.Count);
