@@ -4,7 +4,7 @@ using GateRush.Publisher;
 
 namespace GateRush.Bench;
 
-/// <summary>The ads and analytics paths per frame: idle tracker and manager, a rewarded video counting down, and a frame that logs an event.</summary>
+/// <summary>The ads and analytics paths per frame: idle tracker and manager, a rewarded video counting down, a frame that logs an event and one that logs twenty.</summary>
 public sealed class AdsBench : IBenchmark
 {
     public string Name => "ads";
@@ -34,9 +34,15 @@ public sealed class AdsBench : IBenchmark
             EngineLoop.Step(1f / 60f);
         }, warmup: 600, frames: 6000));
 
-        Measure.Print("a frame that logs one design event (bytes = the JSON line, written off the frame)", Measure.Frames(() =>
+        Measure.Print("a frame that logs one design event, appended to the file at the frame's end (bytes = the tracker's event name)", Measure.Frames(() =>
         {
             tracker.Track_RV_Impression("x3");
+            EngineLoop.Step(1f / 60f);
+        }, warmup: 200, frames: 2000));
+
+        Measure.Print("a frame that logs twenty design events in one append (EngineLoop.Step)", Measure.Frames(() =>
+        {
+            for (var i = 0; i < 20; i++) tracker.TrackDesignEvent("Others:Bench");
             EngineLoop.Step(1f / 60f);
         }, warmup: 200, frames: 2000));
 

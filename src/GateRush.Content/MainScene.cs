@@ -46,6 +46,8 @@ public static class MainScene
         EconomyWiring.Install(parts);
         // After the wallet, whose rises the coins sound follows.
         SoundWiring.Install(parts);
+        PostWiring.Install(parts);
+        AdsWiring.Install(parts);
         YardWiring.Install(parts);
         return parts;
     }

@@ -29,6 +29,7 @@ public static class RaceScene
         var hud = new SceneObject("HUD");
         var canvas = hud.AddComponent<Canvas>();
         var stage = RaceStage.Build(bank, hud, canvas);
+        PostWiring.Install(stage.Camera.SceneObject);
         var hint = Label(hud, "Hint", "<b>Press and drag to steer</b>", new Vector2(0.5f, 0.2f), 66f);
         var result = ResultPanel(hud);
         Machine(stage.Binder, stage.Mixer, stage.Crown, result, hint);

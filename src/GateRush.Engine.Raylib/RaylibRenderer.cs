@@ -18,7 +18,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly List<IImageEffect> _effects = new();
     private RenderImage? _source;
     private bool _sourceDepthAsked;
-    private RenderImage? _destination;
+    private RenderImage? _picture;
     private string? _screenshotPath;
     private long _frameStart;
 
@@ -65,10 +65,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         var scaled = RenderScale.WidthScaleFactor < 1f || RenderScale.HeightScaleFactor < 1f;
         var depth = camera is not null && (camera.DepthTextureMode & DepthTextureMode.Depth) != 0;
-        if (_effects.Count == 0 && !scaled && !depth)
+        if (!scaled && !depth && !AnyEffectReadsTheImage())
         {
             UsePicture(box);
             _scene.Draw(camera, box.Width, box.Height, box);
+            if (_effects.Count > 0) DrawOverPicture(box);
         }
         else
         {
@@ -100,9 +101,39 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (obj.GetComponentAt(i) is IImageEffect e and Component { IsActiveAndEnabled: true }) _effects.Add(e);
     }
 
+    private bool AnyEffectReadsTheImage()
+    {
+        for (var i = 0; i < _effects.Count; i++)
+            if (_effects[i].NeedsSourceImage) return true;
+        return false;
+    }
+
+    /// <summary>Effects that only draw over the scene get the window's picture as both images.</summary>
+    private void DrawOverPicture(Letterbox box)
+    {
+        _images.Picture = box;
+        var picture = PictureImage(box);
+        RaylibRenderImages.SettleBatch();
+        for (var i = 0; i < _effects.Count; i++) _effects[i].OnRenderImage(picture, picture);
+    }
+
+    private RenderImage PictureImage(Letterbox box)
+    {
+        if (_picture is null || _picture.Width != box.Width || _picture.Height != box.Height)
+            _picture = EngineHost.CreatePictureImage(box.Width, box.Height);
+        return _picture;
+    }
+
     private void DrawThroughImages(Camera? camera, Letterbox box, bool depth)
     {
         var (bw, bh) = RenderScale.BufferSize(box.Width, box.Height);
+        var share = 1f;
+        for (var i = 0; i < _effects.Count; i++) share = MathF.Min(share, _effects[i].SourceImageScale);
+        if (share < 1f)
+        {
+            bw = Math.Min(bw, Math.Max(1, (int)MathF.Ceiling(box.Width * share - 1e-4f)));
+            bh = Math.Min(bh, Math.Max(1, (int)MathF.Ceiling(box.Height * share - 1e-4f)));
+        }
         if (_source is not null && _sourceDepthAsked != depth)
         {
             EngineHost.DestroyFrameImage(_source);
@@ -120,22 +151,23 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var src = RaylibRenderImages.TextureOf(_source);
         RL.Raylib.BeginTextureMode(src);
         _scene.Draw(camera, bw, bh);
+        if (_effects.Count > 0) RaylibRenderImages.SettleBatch();
         RL.Raylib.EndTextureMode();
 
         _images.SceneDepth = RaylibRenderImages.DepthOf(_source);
+        _images.Picture = box;
+        // The last effect draws straight into the window's picture: no frame-sized copy after it.
+        var picture = PictureImage(box);
         var current = _source;
         for (var i = 0; i < _effects.Count; i++)
         {
-            RenderImage target;
-            if (i == _effects.Count - 1)
-                target = _destination = Ensure(_destination, box.Width, box.Height);
-            else
-                target = RenderImages.GetTemporary(box.Width, box.Height);
+            var target = i == _effects.Count - 1 ? picture : RenderImages.GetTemporary(box.Width, box.Height);
             _effects[i].OnRenderImage(current, target);
             if (current.IsTemporary) RenderImages.ReleaseTemporary(current);
             current = target;
         }
         _images.SceneDepth = 0;
+        if (current == picture) return;
 
         UsePicture(box);
         var tex = RaylibRenderImages.TextureOf(current).Texture;
@@ -152,18 +184,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         return EngineHost.CreateFrameImage(width, height);
     }
 
-    /// <summary>Points drawing at the picture's part of the window, in its own pixels (origin top left).</summary>
-    private static void UsePicture(Letterbox box)
-    {
-        RL.Rlgl.DrawRenderBatchActive();
-        var windowHeight = RL.Raylib.GetRenderHeight();
-        RL.Rlgl.Viewport(box.X, windowHeight - box.Y - box.Height, box.Width, box.Height);
-        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-        RL.Rlgl.LoadIdentity();
-        RL.Rlgl.Ortho(0, box.Width, box.Height, 0, 0, 1);
-        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
-        RL.Rlgl.LoadIdentity();
-    }
+    private static void UsePicture(Letterbox box) => RaylibRenderImages.UsePicture(box);
 
     private static void RestoreWindow()
     {
@@ -180,7 +201,6 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         if (_source is not null) EngineHost.DestroyFrameImage(_source);
-        if (_destination is not null) EngineHost.DestroyFrameImage(_destination);
         RenderImages.TrimPool();
         _images.Dispose();
         _scene.Dispose();

@@ -1,14 +1,14 @@
-using System.Collections.Concurrent;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace GateRush.Publisher;
 
 /// <summary>
 /// Every analytics event as a JSON line in the data folder's analytics/events.jsonl. Lines are gathered during the
-/// frame and handed at its end to one writer thread, so a frame never waits for the disk. The file is rotated at
-/// <see cref="MaxFileBytes"/> with <see cref="KeptOldFiles"/> old files kept.
+/// frame and appended together at its end with one write into the open file: the operating system keeps what was
+/// written even if the process is killed the next instant, so a kill can cut at most the frame being written, and
+/// the run's end flushes the file to disk. The file is rotated at <see cref="MaxFileBytes"/> with
+/// <see cref="KeptOldFiles"/> old files kept.
 /// </summary>
 public sealed class AnalyticsLog : IDisposable
 {
@@ -16,14 +16,11 @@ public sealed class AnalyticsLog : IDisposable
     public const long MaxFileBytes = 5L * 1024 * 1024;
     public const int KeptOldFiles = 3;
 
-    private readonly StringBuilder _frame = new(1024);
-    private readonly MemoryStream _line = new(512);
+    private readonly MemoryStream _frame = new(4096);
     private readonly Utf8JsonWriter _json;
-    private char[] _chars = new char[512];
-    private readonly BlockingCollection<string> _batches = new();
-    private readonly Thread _writer;
     private readonly long _maxBytes;
     private readonly string _session;
+    private FileStream? _file;
     private bool _warned;
     private bool _disposed;
 
@@ -32,17 +29,20 @@ public sealed class AnalyticsLog : IDisposable
         Folder = folder;
         _session = session;
         _maxBytes = maxBytes;
-        _json = new Utf8JsonWriter(_line);
-        _writer = new Thread(WriteLoop) { IsBackground = true, Name = "analytics log" };
-        _writer.Start();
+        _json = new Utf8JsonWriter(_frame);
     }
 
     public string Folder { get; }
 
     public string FilePath => Path.Combine(Folder, FileName);
 
-    /// <summary>Set by the writer when the folder cannot be written; the game goes on without a log.</summary>
+    /// <summary>Set when the folder cannot be written; the game goes on without a log.</summary>
     public string? Problem { get; private set; }
+
+    /// <summary>Lines appended to the file by this log so far.</summary>
+    public int WrittenLines { get; private set; }
+
+    private int _pendingLines;
 
     public void Design(string name, float value) => Append("design", name, value, null);
 
@@ -50,30 +50,52 @@ public sealed class AnalyticsLog : IDisposable
 
     public void Ad(string name) => Append("ad", name, 0, null);
 
-    /// <summary>Hands the frame's lines to the writer; a frame without events costs a length test.</summary>
+    /// <summary>Appends the frame's lines to the file; a frame without events costs a length test.</summary>
     public void EndFrame()
     {
         if (_frame.Length == 0 || _disposed) return;
-        _batches.Add(_frame.ToString());
-        _frame.Clear();
+        try
+        {
+            var file = OpenForAppend(_frame.Length);
+            file.Write(_frame.GetBuffer(), 0, (int)_frame.Length);
+            WrittenLines += _pendingLines;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The frame's lines are dropped; the file is opened afresh at the next frame with events.
+            CloseFile();
+            if (!_warned)
+            {
+                _warned = true;
+                Problem = $"The analytics log {FilePath} cannot be written ({e.Message}); events are not kept until it can. Check that the folder is writable.";
+                Console.Error.WriteLine(Problem);
+            }
+        }
+        _frame.SetLength(0);
+        _pendingLines = 0;
     }
 
-    /// <summary>Writes what is left and waits for the writer, at the end of the run.</summary>
+    /// <summary>Writes what is left and flushes the file to disk, at the end of the run.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         EndFrame();
         _disposed = true;
-        _batches.CompleteAdding();
-        _writer.Join(TimeSpan.FromSeconds(5));
+        try
+        {
+            _file?.Flush(true);
+        }
+        catch (IOException)
+        {
+        }
+        CloseFile();
         _json.Dispose();
     }
 
     private void Append(string kind, string name, double value, string? status)
     {
-        // One writer and buffer reused for every line, so an event costs its line and little else.
-        _line.SetLength(0);
-        _json.Reset(_line);
+        // One writer over the frame's buffer, so an event costs its bytes and no text of its own.
+        _json.Reset(_frame);
         _json.WriteStartObject();
         _json.WriteString("time", DateTimeOffset.UtcNow);
         _json.WriteString("session", _session);
@@ -85,48 +107,49 @@ public sealed class AnalyticsLog : IDisposable
         else _json.WriteString("status", status);
         _json.WriteEndObject();
         _json.Flush();
-        var bytes = _line.GetBuffer().AsSpan(0, (int)_line.Length);
-        var count = Encoding.UTF8.GetCharCount(bytes);
-        if (_chars.Length < count) _chars = new char[count * 2];
-        Encoding.UTF8.GetChars(bytes, _chars);
-        _frame.Append(_chars, 0, count).Append('\n');
+        _frame.WriteByte((byte)'\n');
+        _pendingLines++;
     }
 
-    private void WriteLoop()
+    private FileStream OpenForAppend(long incoming)
     {
-        foreach (var batch in _batches.GetConsumingEnumerable())
+        if (_file is not null && _file.Length > 0 && _file.Length + incoming > _maxBytes)
         {
-            try
-            {
-                Write(batch);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                if (_warned) continue;
-                _warned = true;
-                Problem = $"The analytics log {FilePath} cannot be written ({e.Message}); events of this run are not kept. Check that the folder is writable.";
-                Console.Error.WriteLine(Problem);
-            }
+            CloseFile();
+            Rotate();
         }
-    }
-
-    private void Write(string batch)
-    {
+        if (_file is not null) return _file;
         Directory.CreateDirectory(Folder);
-        var bytes = Encoding.UTF8.GetBytes(batch);
-        var info = new FileInfo(FilePath);
-        if (info.Exists && info.Length > 0 && info.Length + bytes.Length > _maxBytes) Rotate();
-        using var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-        // A run killed mid-line leaves no line end; start on a fresh line so that torn line stays the only loss.
-        if (file.Length > 0)
+        if (File.Exists(FilePath))
         {
-            file.Seek(-1, SeekOrigin.End);
-            var last = file.ReadByte();
-            if (last != '\n') file.WriteByte((byte)'\n');
+            var length = new FileInfo(FilePath).Length;
+            if (length > 0 && length + incoming > _maxBytes) Rotate();
         }
-        file.Seek(0, SeekOrigin.End);
-        file.Write(bytes);
-        file.Flush(true);
+        // No buffer of its own: each write goes straight to the operating system.
+        var file = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 0);
+        try
+        {
+            // A run killed mid-line leaves no line end; start on a fresh line so that torn line stays the only loss.
+            if (file.Length > 0)
+            {
+                file.Seek(-1, SeekOrigin.End);
+                if (file.ReadByte() != '\n') file.WriteByte((byte)'\n');
+            }
+            file.Seek(0, SeekOrigin.End);
+        }
+        catch
+        {
+            file.Dispose();
+            throw;
+        }
+        _file = file;
+        return file;
+    }
+
+    private void CloseFile()
+    {
+        _file?.Dispose();
+        _file = null;
     }
 
     private void Rotate()
@@ -139,6 +162,20 @@ public sealed class AnalyticsLog : IDisposable
             if (File.Exists(from)) File.Move(from, FilePath + "." + (i + 1));
         }
         File.Move(FilePath, FilePath + ".1");
+    }
+
+    /// <summary>The log and its old files in a folder, oldest first, as one list; torn or foreign lines are counted in <paramref name="skipped"/>.</summary>
+    public static List<AnalyticsRecord> ReadAll(string folder, out int skipped)
+    {
+        var records = new List<AnalyticsRecord>();
+        skipped = 0;
+        var path = Path.Combine(folder, FileName);
+        for (var i = KeptOldFiles; i >= 0; i--)
+        {
+            records.AddRange(Read(i == 0 ? path : path + "." + i, out var s));
+            skipped += s;
+        }
+        return records;
     }
 
     /// <summary>Reads a log back, oldest line first; a line torn by a crash or not of this format is skipped.</summary>
@@ -166,11 +203,12 @@ public sealed class AnalyticsLog : IDisposable
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return false;
             if (!root.TryGetProperty("time", out var time) || !root.TryGetProperty("name", out var name) ||
-                !root.TryGetProperty("kind", out var kind)) return false;
+                !root.TryGetProperty("kind", out var kind) || name.ValueKind != JsonValueKind.String ||
+                kind.ValueKind != JsonValueKind.String) return false;
             var value = root.TryGetProperty("value", out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : 0;
             var status = root.TryGetProperty("status", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null;
             var session = root.TryGetProperty("session", out var se) && se.ValueKind == JsonValueKind.String ? se.GetString()! : "";
-            record = new AnalyticsRecord(time.GetDateTimeOffset(), session, kind.GetString() ?? "", name.GetString() ?? "", value, status);
+            record = new AnalyticsRecord(time.GetDateTimeOffset(), session, kind.GetString()!, name.GetString()!, value, status);
             return true;
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)

@@ -46,9 +46,9 @@ public sealed class LocalPublisher : IPellwickBackend, IDisposable
     public void TrackProgressionEvent(ProgressionStatus progressionStatus, string progression01, int score) =>
         Log.Progression(progressionStatus.ToString(), progression01 ?? "", score);
 
-    public bool IsInterstitialAvailable(string? placementId) => View.Showing == AdKind.None && Roll(Options.FillRate);
+    public bool IsInterstitialAvailable(string? placementId) => !View.Busy && Roll(Options.FillRate);
 
-    public bool IsRewardedVideoAdAvailable(string? placementId) => View.Showing == AdKind.None && Roll(Options.FillRate);
+    public bool IsRewardedVideoAdAvailable(string? placementId) => !View.Busy && Roll(Options.FillRate);
 
     public void ShowInsterstitial(string? placementId) => Show(AdKind.Interstitial);
 
@@ -64,9 +64,9 @@ public sealed class LocalPublisher : IPellwickBackend, IDisposable
 
     private void Show(AdKind kind)
     {
-        // One ad at a time: an ask while one is up is ignored, as availability already said no.
-        if (View.Showing != AdKind.None) return;
-        View.Open(kind, Roll(Options.ShowFailureRate));
+        // One ad at a time: an ask while one is up fails like any show, so the game is never left waiting for it.
+        if (View.Busy || Roll(Options.ShowFailureRate)) View.FailLater(kind);
+        else View.Open(kind);
     }
 
     private bool Roll(int percent) => percent >= 100 || (percent > 0 && _random.Next(100) < percent);

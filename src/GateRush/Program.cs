@@ -22,6 +22,13 @@ if (options.ShowVersion)
 }
 if (options.IconsFolder is { } iconsFolder) return IconFiles.Write(iconsFolder);
 
+if (options.AnalyticsReport)
+{
+    // Reads only, so it takes no lock and can run beside the game.
+    Console.Write(GateRush.Publisher.AnalyticsReport.FromFolder(Path.Combine(Prefs.Folder, GateRush.Publisher.LocalPublisher.LogFolderName)));
+    return 0;
+}
+
 if (options.Seed is { } seed)
 {
     // Both streams: the race's own (lanes, names, emoji) and the engine's (decoration variants, effects).
@@ -57,7 +64,7 @@ using (folderLock)
         // Read before the first frame, so no frame pays for the file.
         Prefs.Load();
         DebugConsole.VersionText = "GateRush " + GateRush.Game.GameVersion.Full;
-        using var publisher = PublisherStart.Attach();
+        using var publisher = PublisherStart.Attach(options.Seed);
         using (var window = GameWindow.Open(options.ToWindowOptions()))
         {
             RenderScale.ResizeBuffers(options.RenderScale, options.RenderScale);
@@ -72,6 +79,7 @@ using (folderLock)
                 window.Run();
             TestHooks.AfterRun();
             Prefs.SaveChanges();
+            Log.FlushRepeats();
             if (options.ScreenshotPath is not null && window.Renderer.LastScreenshot is null) return 3;
         }
         return 0;

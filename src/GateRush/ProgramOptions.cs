@@ -26,13 +26,14 @@ internal sealed class ProgramOptions
     public string? EffectShader { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
+    public bool AnalyticsReport { get; private set; }
     public string Scene { get; private set; } = SceneChoice.MainScene;
     public int? Seed { get; private set; }
     public string? LevelsFolder { get; private set; }
     public string? IconsFolder { get; private set; }
 
     /// <summary>True for the options that print and exit; those open nothing and take no lock.</summary>
-    public bool OnlyPrints => ShowHelp || ShowVersion || IconsFolder is not null;
+    public bool OnlyPrints => ShowHelp || ShowVersion || AnalyticsReport || IconsFolder is not null;
 
     public WindowOptions ToWindowOptions() => new()
     {
@@ -70,6 +71,7 @@ internal sealed class ProgramOptions
         new("--uncapped", null, "no frame-rate cap: draw as fast as possible", static (o, _) => Set(() => o.Uncapped = true)),
         new("--write-icons", "FOLDER", "write the game's icon as PNG files (gaterush-16.png to gaterush-256.png) into FOLDER and exit", static (o, v) =>
             v.Trim().Length > 0 && v.IndexOf('\0') < 0 ? Set(() => o.IconsFolder = Path.GetFullPath(v)) : Incomplete("--write-icons", v)),
+        new("--analytics-report", null, "print, from the analytics log in the data folder, each level's starts, completions, fails and median duration and the ad funnel, and exit", static (o, _) => Set(() => o.AnalyticsReport = true)),
         new("--help", null, "print this list and exit", static (o, _) => Set(() => o.ShowHelp = true)),
         new("--version", null, "print the version and exit", static (o, _) => Set(() => o.ShowVersion = true)),
     ];

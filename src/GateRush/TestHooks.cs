@@ -8,9 +8,14 @@ namespace GateRush;
 /// written; "save-every-frame" changes a pref in every frame, so two instances on one folder would race on writes;
 /// "post-off", "post-vignette" and "post-blur" put the post-processor on the main camera with neither, the vignette
 /// alone or the blur alone, "post-depth" both with the depth texture, and "post-off-depth" neither with the depth
-/// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU; "quick-win" asks the
+/// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU; "analytics-flood" sends
+/// <see cref="FloodPerFrame"/> numbered analytics events every frame, so the program can be killed while it writes them;
+/// "show-interstitial", "show-rewarded" and "show-banner" put that simulated ad up at the start, to look at it;
+/// "slow-opponent" holds the opponent to half its speed, so a race played with real input ends in a win; "quick-win" asks the
 /// game for a race after half a second and puts the player just short of the finish line a moment later, so the race
 /// ends for real (plateau, Win, payment) without playing it; a Win is asked for if none came within ten seconds;
+/// "post-boost" holds the player's boost at its top, to see the race's vignette at full strength; "race-vignette" pins
+/// the game camera's own vignette at full strength and "race-no-vignette" switches it off from the console page;
 /// "yard-trace" writes the free-drive tracker's aim and the coins taken into yard-trace.txt in the data folder ten
 /// times a second, so a test with a real pointer can steer where the arrow points.
 /// </summary>
@@ -18,6 +23,8 @@ internal static class TestHooks
 {
     public const string Variable = "GATERUSH_TEST_HOOK";
     public const string CrashKey = "test.crash", FramesKey = "test.frames";
+    public const string FloodEvent = "Others:Test_Flood";
+    public const int FloodPerFrame = 20;
 
     private static string? Hook => Environment.GetEnvironmentVariable(Variable);
 
@@ -28,9 +35,40 @@ internal static class TestHooks
             AddPostProcessor(Hook);
             return;
         }
+        if (Hook is "show-interstitial" or "show-rewarded" or "show-banner")
+        {
+            var sdk = Game.Pellwick.Instance;
+            if (Hook == "show-interstitial") sdk.ShowInsterstitial(null);
+            else if (Hook == "show-rewarded") sdk.ShowRewardedVideoAd(null);
+            sdk.LoadBanner(Game.BannerSize.BANNER, Game.BannerPosition.BOTTOM, null, Color.Clear);
+            sdk.ShowBanner(null);
+            return;
+        }
+        if (Hook == "slow-opponent")
+        {
+            new SceneObject("test slow opponent").AddComponent<SlowOpponent>();
+            return;
+        }
+        if (Hook == "analytics-flood")
+        {
+            new SceneObject("test analytics flood").AddComponent<AnalyticsFlood>();
+            return;
+        }
         if (Hook == "quick-win")
         {
             new SceneObject("test quick win").AddComponent<QuickWin>();
+            return;
+        }
+        if (Hook is "race-vignette" or "race-no-vignette" && Camera.Main?.SceneObject.GetComponent<Game.PostProcessor>() is { } own)
+        {
+            own.SceneObject.GetComponent<Game.BoostVignette>()!.Enabled = false;
+            own.VignettePower = 1f;
+            Game.PostDebugOptions.Current.Vignette = Hook == "race-vignette";
+            return;
+        }
+        if (Hook == "post-boost")
+        {
+            new SceneObject("test full boost").AddComponent<FullBoost>();
             return;
         }
         if (Hook == "yard-trace")
@@ -92,12 +130,50 @@ internal static class TestHooks
         }
     }
 
+    /// <summary>Keeps the racing player at the top of the boost, as after a run of right gates.</summary>
+    private sealed class FullBoost : Component
+    {
+        protected override void OnFrameTick()
+        {
+            if (Game.Player.InstanceIfAny is { canMove: true } player) player.boostSpeedMultiplicatorFactor = Game.BoostVignette.FullBoost;
+        }
+    }
+
     /// <summary>Writes the frame count into the prefs each frame.</summary>
     private sealed class FrameCounter : Component
     {
         private int _frames;
 
         protected override void OnFrameTick() => Prefs.SetInt(FramesKey, ++_frames);
+    }
+
+    /// <summary>Sends numbered design events, counting from 0 in each run, so a reader can tell a lost line from a torn one.</summary>
+    private sealed class AnalyticsFlood : Component
+    {
+        private int _sent;
+
+        protected override void OnFrameTick()
+        {
+            for (var i = 0; i < FloodPerFrame; i++) Game.Pellwick.Instance.TrackDesignEvent(FloodEvent, _sent++);
+        }
+    }
+
+    /// <summary>Keeps the opponent at half its authored speed, gates and all.</summary>
+    private sealed class SlowOpponent : Component
+    {
+        private Game.IAPlayer? _slowed;
+
+        protected override void OnFrameTick()
+        {
+            var opponent = Scene.FindFirst<Game.IAPlayer>();
+            if (opponent is null) return;
+            if (!ReferenceEquals(opponent, _slowed))
+            {
+                opponent.baseSpeed *= 0.5f;
+                _slowed = opponent;
+            }
+            if (opponent.currentSpeed > opponent.baseSpeed) opponent.currentSpeed = opponent.baseSpeed;
+        }
     }
 
     /// <summary>Starts a race and lets the player arrive first by moving it close to the finish line.</summary>

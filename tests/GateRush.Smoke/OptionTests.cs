@@ -56,8 +56,34 @@ public sealed class OptionTests
 
         Assert.Equal(0, result.ExitCode);
         Assert.Equal("", result.Errors);
-        foreach (var option in new[] { "--frames N", "--screenshot PATH", "--size WxH", "--render-scale S", "--effect-shader FILE", "--write-icons FOLDER", "--uncapped", "--version" })
+        foreach (var option in new[] { "--frames N", "--screenshot PATH", "--size WxH", "--render-scale S", "--effect-shader FILE", "--write-icons FOLDER", "--uncapped", "--version", "--analytics-report" })
             Assert.Contains(option, result.Output);
         Assert.False(Directory.Exists(data), "printing the help touched the data folder");
+    }
+
+    [Fact]
+    public void The_analytics_report_reads_the_data_folder_s_log_without_a_display_or_the_lock()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "gaterush-smoke-" + Guid.NewGuid().ToString("N"));
+        var analytics = Path.Combine(data, "GateRush", "analytics");
+        Directory.CreateDirectory(analytics);
+        File.WriteAllText(Path.Combine(analytics, "events.jsonl"),
+            "{\"time\":\"2026-12-24T10:00:00Z\",\"session\":\"s\",\"kind\":\"progression\",\"name\":\"Level_3\",\"value\":0,\"status\":\"Start\"}\n" +
+            "{\"time\":\"2026-12-24T10:00:30Z\",\"session\":\"s\",\"kind\":\"design\",\"name\":\"IS:next:Show\",\"value\":0,\"status\":null}\n");
+        try
+        {
+            var env = new Dictionary<string, string?>(NoDisplay) { ["XDG_DATA_HOME"] = data };
+            var result = TheProgram.Run(env, "--analytics-report");
+
+            Assert.Equal(0, result.ExitCode);
+            Assert.Equal("", result.Errors);
+            Assert.Contains("Level_3", result.Output);
+            Assert.Contains("Interstitials shown        1", result.Output);
+            Assert.False(File.Exists(Path.Combine(data, "GateRush", "running.lock")), "the report took the data folder's lock");
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
     }
 }

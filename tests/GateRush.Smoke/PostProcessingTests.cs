@@ -3,13 +3,13 @@ namespace GateRush.Smoke;
 /// <summary>The post-processor's passes on the real GPU: the vignette darkens the edges, the blur takes out fine detail.</summary>
 public sealed class PostProcessingTests
 {
-    private static Png Shot(string hook)
+    private static Png Shot(string hook, string scene = "showcase")
     {
         Display.Require();
         var shot = Path.Combine(TheProgram.ArtifactFolder, hook + ".png");
         File.Delete(shot);
         var env = new Dictionary<string, string?> { ["GATERUSH_TEST_HOOK"] = hook };
-        var result = TheProgram.Run(env, "--scene", "showcase", "--frames", "10", "--screenshot", shot);
+        var result = TheProgram.Run(env, "--scene", scene, "--frames", "10", "--screenshot", shot);
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}. {result.Output}{result.Errors}");
         Assert.DoesNotContain("shader missing", result.Errors);
         Assert.DoesNotContain("did not compile", result.Errors);
@@ -60,6 +60,21 @@ public sealed class PostProcessingTests
         var edgeOff = Brightness(off, 0, h / 2 - 40, 20, h / 2 + 40);
         var edgeOn = Brightness(on, 0, h / 2 - 40, 20, h / 2 + 40);
         Assert.True(edgeOn < edgeOff * 0.85, $"edge {edgeOn:F1} with the vignette, {edgeOff:F1} without");
+        var middleOff = Brightness(off, w / 2 - 10, h / 2 - 10, w / 2 + 10, h / 2 + 10);
+        var middleOn = Brightness(on, w / 2 - 10, h / 2 - 10, w / 2 + 10, h / 2 + 10);
+        Assert.True(Math.Abs(middleOn - middleOff) < middleOff * 0.1, $"middle {middleOn:F1} with the vignette, {middleOff:F1} without");
+    }
+
+    /// <summary>The race's own vignette, the only pass after the race's 3D scene, where the first batch drawn used to be lost.</summary>
+    [DisplayFact]
+    public void The_race_cameras_own_vignette_darkens_the_edges()
+    {
+        var off = Shot("race-no-vignette", "race");
+        var on = Shot("race-vignette", "race");
+        int w = off.Width, h = off.Height;
+        var cornerOff = Brightness(off, 0, 150, 20, 200);
+        var cornerOn = Brightness(on, 0, 150, 20, 200);
+        Assert.True(cornerOn < cornerOff * 0.5, $"top left {cornerOn:F1} with the vignette, {cornerOff:F1} without");
         var middleOff = Brightness(off, w / 2 - 10, h / 2 - 10, w / 2 + 10, h / 2 + 10);
         var middleOn = Brightness(on, w / 2 - 10, h / 2 - 10, w / 2 + 10, h / 2 + 10);
         Assert.True(Math.Abs(middleOn - middleOff) < middleOff * 0.1, $"middle {middleOn:F1} with the vignette, {middleOff:F1} without");

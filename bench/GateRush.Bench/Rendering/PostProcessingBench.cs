@@ -11,7 +11,7 @@ namespace GateRush.Bench.Rendering;
 /// </summary>
 public sealed class PostProcessingBench : IBenchmark
 {
-    private const int Rounds = 5, PerRound = 120, Warmup = 120;
+    private const int Rounds = 20, PerRound = 30, Warmup = 120;
 
     public string Name => "post";
 
@@ -20,8 +20,8 @@ public sealed class PostProcessingBench : IBenchmark
         ("no post-processor", false, false, false),
         ("plain copy", true, false, false),
         ("vignette", true, true, false),
-        ("blur /2", true, false, true),
-        ("vignette + blur /2", true, true, true),
+        ("blur /4", true, false, true),
+        ("vignette + blur /4", true, true, true),
     ];
 
     public void Run()
@@ -39,8 +39,8 @@ public sealed class PostProcessingBench : IBenchmark
         var post = camera.SceneObject.AddComponent<PostProcessor>();
         post.VignetteShader = PostShaders.Vignette;
         post.BlurShader = PostShaders.Blur;
-        post.BlurRadius = 4f;
-        post.BlurTextureResolutionDivider = 2f;
+        post.BlurRadius = 3f;
+        post.BlurTextureResolutionDivider = 4f;
         for (var i = 0; i < Warmup; i++) window.StepFrame();
 
         var ticks = new long[Configs.Length][];

@@ -36,9 +36,14 @@ public sealed class RaceDrawBench : IBenchmark
         var engine = new long[Rounds * PerRound];
         var plain = new long[Rounds * PerRound];
         long engineBytes = 0, naiveBytes = 0, calls = 0, vertices = 0, naiveCalls = 0, naiveVertices = 0;
+        // Processor time of every thread (the rasteriser's too): steadier than the wall clock on a loaded machine.
+        TimeSpan engineCpu = default, naiveCpu = default;
+        using var self = Process.GetCurrentProcess();
         for (var round = 0; round < Rounds; round++)
         {
             GC.Collect();
+            self.Refresh();
+            var cpu0 = self.TotalProcessorTime;
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < PerRound; i++)
             {
@@ -49,27 +54,33 @@ public sealed class RaceDrawBench : IBenchmark
                 vertices += RenderStats.SceneVertices;
             }
             engineBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            self.Refresh();
+            engineCpu += self.TotalProcessorTime - cpu0;
             naive.Snapshot();
             GC.Collect();
+            self.Refresh();
+            cpu0 = self.TotalProcessorTime;
             naiveBytes += naive.Measure(plain, round * PerRound, PerRound);
+            self.Refresh();
+            naiveCpu += self.TotalProcessorTime - cpu0;
             naiveCalls += naive.SceneDrawCalls;
             naiveVertices += naive.SceneVertices;
         }
         var n = Rounds * PerRound;
-        Print("engine", engine, calls / (double)n, vertices / (double)n, engineBytes / (double)n);
-        Print("naive", plain, naiveCalls / (double)Rounds, naiveVertices / (double)Rounds, naiveBytes / (double)n);
+        Print("engine", engine, calls / (double)n, vertices / (double)n, engineBytes / (double)n, engineCpu.TotalMilliseconds / n);
+        Print("naive", plain, naiveCalls / (double)Rounds, naiveVertices / (double)Rounds, naiveBytes / (double)n, naiveCpu.TotalMilliseconds / n);
         Console.WriteLine($"   with the UI {RenderStats.DrawCalls} calls, {RenderStats.Vertices} vertices; player z {Player.InstanceIfAny?.Transform.Position.Z:F0}; goal: engine median 4.2 ms or less, p99 6.7 ms or less");
         GameStateLog.Write = Console.WriteLine;
         Scene.Load(new SceneDefinition("Empty", () => { }));
         window.StepFrame();
     }
 
-    private static void Print(string label, long[] ticks, double calls, double vertices, double bytes)
+    private static void Print(string label, long[] ticks, double calls, double vertices, double bytes, double cpuMs)
     {
         var sorted = (long[])ticks.Clone();
         Array.Sort(sorted);
         double Ms(long t) => Measure.ToMicroseconds(t) / 1000;
         Console.WriteLine($"{label,-6} median {Ms(sorted[sorted.Length / 2]):F3} ms, p99 {Ms(sorted[sorted.Length * 99 / 100]):F3} ms; " +
-                          $"3D {calls:F0} draw calls, {vertices:F0} vertices per frame; {bytes:F1} bytes allocated/frame");
+                          $"3D {calls:F0} draw calls, {vertices:F0} vertices per frame; {bytes:F1} bytes allocated/frame; processor {cpuMs:F2} ms/frame (all threads)");
     }
 }

@@ -25,6 +25,9 @@ public static class MenuScreen
         play.onClickEvent.AddAuthored(parts.Flow, parts.Flow.Play);
         MainUi.Title(card, "Steer hint", "Drag to steer", new Vector2(0.5f, 0.27f), new Vector2(0f, 170f), 54f, Color.White);
         SwipeHint(card);
+        // Small in the corner, so a screenshot in a bug report names its build.
+        var version = MainUi.Title(card, "Version", "v" + GameVersion.Number, new Vector2(0.093f, 0.885f), Vector2.Zero, 34f, new Color(1f, 1f, 1f, 0.8f));
+        version.SceneObject.GetComponent<UIRect>()!.SizeDelta = new Vector2(200f, 50f);
 
         parts.OnMenu.onEnterState.AddAuthored(number, number.Refresh);
         parts.OnMenu.onEnterState.AddAuthored(panel.Behaviour, panel.Behaviour.Open);

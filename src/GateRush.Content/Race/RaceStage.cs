@@ -70,6 +70,7 @@ public sealed class RaceStage
 
         var playerTag = Tag(hud, canvas, opponent: false);
         var opponentTag = Tag(hud, canvas, opponent: true);
+        TagLayout(hud, canvas, playerTag, opponentTag, crown);
 
         var emoji = RaceLooks.EmojiPopup(hud.Transform);
         Place(emoji, new Vector2(0.5f, 0.5f), new Vector2(0f, 380f));
@@ -119,7 +120,7 @@ public sealed class RaceStage
         var game = Rig(mixObject, "Game view", new Vector3(0f, 6.8f, -11.5f), new Vector3(0f, 1f, 11f), RaceTuning.FovMax);
         game.FollowDamping = new Vector3(0.25f, 0.2f, 0.05f);
         game.LookAtDamping = 0.1f;
-        var start = Rig(mixObject, "Start view", new Vector3(1.5f, 4.2f, 13f), new Vector3(-2.4f, 1f, 0f), 55f);
+        var start = Rig(mixObject, "Start view", new Vector3(1.2f, 4.6f, 16f), new Vector3(-2.4f, 1.2f, 0f), 55f);
         start.FollowDamping = Vector3.Zero;
         Rig(mixObject, "Plateau view", new Vector3(0f, 8.5f, -17f), new Vector3(0f, 2f, 0f), 55f).FollowDamping = new Vector3(0.3f);
         mixObject.AddComponent<ShakeListener>().Gain = 0.6f;
@@ -146,11 +147,28 @@ public sealed class RaceStage
     {
         var follower = new SceneObject("Crown follower").AddComponent<CrownFollower>();
         var holder = new SceneObject("Crown");
-        // Seven units over the leader sits close to the camera's height, so the crown is drawn smaller than made.
-        holder.Transform.LocalScale = new Vector3(0.55f);
+        // A little over the roof of whichever vehicle the leader shows, so the crown reads as worn by the leader rather
+        // than floating ahead of it (the authored seven units put it at the camera's height, far over every vehicle).
+        follower.heightOverLeader = 3.7f;
+        follower.heightByVehicle = [.. Enum.GetValues<vehicleTypeEnum>().Select(v => RaceLooks.VehicleTop(v) + 0.1f)];
+        holder.Transform.LocalScale = new Vector3(0.65f);
         RaceLooks.Crown(holder.Transform);
         follower.crownGO = holder;
         return follower;
+    }
+
+    private static void TagLayout(SceneObject hud, Canvas canvas, NameTagFollower player, NameTagFollower opponent, CrownFollower crown)
+    {
+        var layout = hud.AddComponent<NameTagLayout>();
+        layout.first = player;
+        layout.second = opponent;
+        layout.canvas = canvas;
+        layout.crown = crown;
+        // The crown at 0.65: about 1 across and 0.8 tall, and it bobs by 0.15.
+        layout.crownSize = new Vector2(1.1f, 1f);
+        // Clear of the progress bar (its lowest point 170 under the top) and of the banner strip (150 at the bottom).
+        layout.topMargin = 190f;
+        layout.bottomMargin = 160f;
     }
 
     private static NameTagFollower Tag(SceneObject hud, Canvas canvas, bool opponent)
@@ -163,10 +181,12 @@ public sealed class RaceStage
         identity.usernameText = tag.Transform.Find("Name")?.SceneObject.GetComponent<TextLabel>();
         identity.imageComponent = tag.Transform.Find("Avatar")?.SceneObject.GetComponent<Image>();
         identity.sprites = RaceLooks.AvatarSprites.ToArray<Sprite?>();
+        // The tag stands on the point over its racer (its bottom edge there), so it never covers its own vehicle; the
+        // layout stacks the two when they meet.
+        rect.Pivot = new Vector2(0.5f, 0f);
         var follower = tag.AddComponent<NameTagFollower>();
         follower.canvas = canvas;
-        // The opponent's tag floats higher, so the two stack instead of covering each other when the racers are close.
-        follower.offset = new Vector3(0f, opponent ? 4.6f : 3.2f, 0f);
+        follower.offset = new Vector3(0f, 3.4f, 0f);
         return follower;
     }
 }

@@ -52,7 +52,8 @@ internal static class RaceTrack
         plateau.confettiFX = RaceLooks.Confetti(plateau.winPoint.Transform);
         plateau.plateauUpSpeed = 2f;
         plateau.plateauUpAxisWin = 2.4f;
-        plateau.plateauUpAxisFail = 1f;
+        // High enough that the number under the lower plateau's rim clears the ground.
+        plateau.plateauUpAxisFail = 1.4f;
     }
 
     /// <summary>The point a racer is slid onto; its top is the point's height, and the whole plateau rises with it.</summary>

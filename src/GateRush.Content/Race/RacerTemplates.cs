@@ -53,14 +53,14 @@ public static class RacerTemplates
         switcher.MtruckGO = RaceLooks.Vehicle(visuals.Transform, vehicleTypeEnum.MTRUCK, opponent);
         switcher.BoatGO = RaceLooks.Vehicle(visuals.Transform, vehicleTypeEnum.BOAT, opponent);
         switcher.woodTruckGO = RaceLooks.Vehicle(visuals.Transform, vehicleTypeEnum.WOODTRUCK, opponent);
-        switcher.BoatGO.SetActive(false);
-        switcher.woodTruckGO.SetActive(false);
         switcher.appearState = RaceLooks.AppearState;
         switcher.waterFX = RaceLooks.TerrainEffect(visuals.Transform, "water");
         switcher.mudFX = RaceLooks.TerrainEffect(visuals.Transform, "mud");
         switcher.sandFX = RaceLooks.TerrainEffect(visuals.Transform, "sand");
         RaceLooks.BlobShadow(obj.Transform);
         puff = RaceLooks.SwitchPuff(obj.Transform);
+        // The boat and the wood truck wait hidden, set up with the racer rather than on their first show.
+        obj.AddComponent<StartHidden>().objects = [switcher.BoatGO, switcher.woodTruckGO];
         return obj;
     }
 }

@@ -26,6 +26,9 @@ public static class RaceLooks
     /// A racer's model under <paramref name="parent"/>, facing +z on the ground: the root carries the controller whose
     /// "crazyness" 1 rocks and bounces the child "Model", and 0 holds it still.
     /// </summary>
+    /// <summary>The height of a vehicle's highest point over the ground (both colours share the shape).</summary>
+    public static float VehicleTop(vehicleTypeEnum type) => VehicleModels.For(type, false).Vertices.Max(v => v.Y);
+
     public static SceneObject Vehicle(Transform parent, vehicleTypeEnum type, bool opponent)
     {
         var root = new SceneObject(type switch
@@ -235,8 +238,10 @@ public static class RaceLooks
         p.Add(Mesh.Cylinder, new Vector3(0f, -0.05f, 0f), new Vector3(d - 0.5f, 0.1f, d - 0.5f), RacePalette.Lighter(main));
         foreach (var y in new[] { -1.1f, -3.3f })
             p.Add(Mesh.Cylinder, new Vector3(0f, y, 0f), new Vector3(d + 0.1f, 0.22f, d + 0.1f), deep);
-        // The place number on a white disc on the side facing the camera (the racers arrive along +z, the camera behind).
-        var badge = p.At(new Vector3(0f, -2.2f, -d / 2f - 0.02f));
+        // The place number on a white disc on the side facing the camera (the racers arrive along +z, the camera behind),
+        // high under the rim and in front of the lip, so the part of the side still above the ground shows it whole even
+        // on the lower plateau; tilted back a little towards the plateau view, which looks down on it.
+        var badge = p.At(new Vector3(0f, -0.7f, -(d + 0.3f) / 2f - 0.06f), new Vector3(0.72f), new Vector3(14f, 0f, 0f));
         badge.Add(Mesh.Cylinder, Vector3.Zero, new Vector3(1.7f, 0.1f, 1.7f), Color.White, new Vector3(90f, 0f, 0f));
         var ink = winner ? RacePalette.GoldDeep : RacePalette.Ink;
         if (winner)

@@ -11,6 +11,9 @@ internal sealed class ChunkMeshes : IDisposable
     public readonly List<GpuMesh> Meshes = new();
     public readonly List<Vector3> Mins = new(), Maxs = new();
 
+    /// <summary>Per mesh: whether a merged colour lets the scene show through, so it is blended after the opaque ones.</summary>
+    public readonly List<bool> Translucent = new();
+
     /// <summary>How many of the meshes hold this merge; the rest keep their buffers for a later, larger one.</summary>
     public int Used;
 
@@ -30,10 +33,12 @@ internal sealed class ChunkMeshes : IDisposable
             Meshes.Add(GpuMesh.Dynamic(Room(batch.VertexCount), Room(batch.IndexCount)));
             Mins.Add(min);
             Maxs.Add(max);
+            Translucent.Add(false);
         }
         Meshes[Used].Refill(batch);
         Mins[Used] = min;
         Maxs[Used] = max;
+        Translucent[Used] = batch.IsTranslucent;
         Used++;
     }
 
@@ -43,6 +48,7 @@ internal sealed class ChunkMeshes : IDisposable
         Meshes.Clear();
         Mins.Clear();
         Maxs.Clear();
+        Translucent.Clear();
         Used = 0;
     }
 

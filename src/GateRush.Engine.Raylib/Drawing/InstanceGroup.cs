@@ -17,12 +17,15 @@ internal sealed unsafe class InstanceGroup : IDisposable
     private uint[] _tints = new uint[16];
     private NormalMatrix[] _normalMatrices = new NormalMatrix[16];
     private int _capacity;
+    private static uint[] ScratchColors = new uint[4096];
+    private static ushort[] ScratchIndices = new ushort[8192];
 
     public InstanceGroup(Geometry geometry, Sprite? texture, bool lit)
     {
         Geometry = geometry;
         Texture = texture;
         Lit = lit;
+        Translucent = geometry.IsTranslucent;
     }
 
     public Geometry Geometry { get; }
@@ -33,7 +36,14 @@ internal sealed unsafe class InstanceGroup : IDisposable
     /// <summary>Frames since an instance was last added, so groups of meshes that went away can be freed.</summary>
     public int IdleFrames;
 
-    public void Clear() => Count = 0;
+    /// <summary>Whether this frame's instances let the scene show through (the geometry's colours or a tint), so they are blended last.</summary>
+    public bool Translucent { get; private set; }
+
+    public void Clear()
+    {
+        Count = 0;
+        Translucent = Geometry.IsTranslucent;
+    }
 
     public void Add(in Matrix4x4 model, Color tint)
     {
@@ -47,6 +57,7 @@ internal sealed unsafe class InstanceGroup : IDisposable
         _normalMatrices[Count] = NormalMatrix.Of(model);
         var (r, g, b, a) = tint.ToBytes();
         _tints[Count] = r | (uint)g << 8 | (uint)b << 16 | (uint)a << 24;
+        Translucent |= a < 255;
         Count++;
     }
 
@@ -76,16 +87,20 @@ internal sealed unsafe class InstanceGroup : IDisposable
         fixed (Vector3* p = g.Positions) _positions = Attribute(0, p, n * sizeof(Vector3), 3, Float, false);
         fixed (Vector2* t = g.Uvs) _uvs = Attribute(1, t, n * sizeof(Vector2), 2, Float, false);
         fixed (Vector3* nn = g.Normals) _normals = Attribute(2, nn, n * sizeof(Vector3), 3, Float, false);
-        var colors = new uint[n];
+        // Shared scratch for the upload: a group built again (a vehicle seen again after a while) allocates nothing.
+        if (ScratchColors.Length < n) ScratchColors = new uint[Math.Max(n, ScratchColors.Length * 2)];
+        if (ScratchIndices.Length < g.Indices.Length) ScratchIndices = new ushort[Math.Max(g.Indices.Length, ScratchIndices.Length * 2)];
+        var colors = ScratchColors;
         for (var i = 0; i < n; i++)
         {
             var (r, gg, b, a) = (g.Colors.Length == n ? g.Colors[i] : Color.White).ToBytes();
             colors[i] = r | (uint)gg << 8 | (uint)b << 16 | (uint)a << 24;
         }
         fixed (uint* c = colors) _colors = Attribute(3, c, n * sizeof(uint), 4, UnsignedByte, true);
-        var indices = new ushort[g.Indices.Length];
-        for (var i = 0; i < indices.Length; i++) indices[i] = (ushort)g.Indices[i];
-        fixed (ushort* ix = indices) _indices = RL.Rlgl.LoadVertexBufferElement(ix, indices.Length * sizeof(ushort), false);
+        var indices = ScratchIndices;
+        var count = g.Indices.Length;
+        for (var i = 0; i < count; i++) indices[i] = (ushort)g.Indices[i];
+        fixed (ushort* ix = indices) _indices = RL.Rlgl.LoadVertexBufferElement(ix, count * sizeof(ushort), false);
 
         _instanceModels = RL.Rlgl.LoadVertexBuffer(null, _capacity * sizeof(Matrix4x4), true);
         for (var column = 0; column < 4; column++)

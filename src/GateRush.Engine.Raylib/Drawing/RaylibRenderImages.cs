@@ -80,22 +80,67 @@ internal sealed class RaylibRenderImages : IRenderImageBackend, IDisposable
     }
 
     public static RL.RenderTexture2D TextureOf(RenderImage image) =>
+        image.IsPicture ? throw new InvalidOperationException("The window's picture can be drawn into, not read.") :
         image.BackendHandle is Target t ? t.Texture : throw new InvalidOperationException($"{image} has no render target.");
+
+    /// <summary>Where the window's picture sits this frame, for copies whose destination is the picture.</summary>
+    public Letterbox Picture { get; set; } = Letterbox.Fit(Screen.DefaultWidth, Screen.DefaultHeight);
 
     public void Copy(RenderImage source, RenderImage destination, EffectMaterial? material)
     {
         var src = TextureOf(source);
-        var dst = TextureOf(destination);
-        RL.Raylib.BeginTextureMode(dst);
+        if (destination.IsPicture) UsePicture(Picture);
+        else RL.Raylib.BeginTextureMode(TextureOf(destination));
         RL.Rlgl.DisableColorBlend();
         var shaderOn = material is not null && Apply(material);
         // Render textures are stored bottom-up; the negative height keeps every copy the right way up.
         RL.Raylib.DrawTexturePro(src.Texture, new RL.Rectangle(0, 0, src.Texture.Width, -src.Texture.Height),
-            new RL.Rectangle(0, 0, dst.Texture.Width, dst.Texture.Height), Vector2.Zero, 0f, RL.Color.White);
+            new RL.Rectangle(0, 0, destination.Width, destination.Height), Vector2.Zero, 0f, RL.Color.White);
         if (shaderOn) RL.Raylib.EndShaderMode();
         else RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableColorBlend();
-        RL.Raylib.EndTextureMode();
+        if (!destination.IsPicture) RL.Raylib.EndTextureMode();
+    }
+
+    public void DrawOver(RenderImage destination, EffectMaterial material)
+    {
+        if (destination.IsPicture) UsePicture(Picture);
+        else RL.Raylib.BeginTextureMode(TextureOf(destination));
+        // Nothing to show if the program is not there: the picture stays as it is.
+        var ok = Apply(material);
+        if (ok)
+        {
+            // The library's white texel stands in for an image; the flipped rectangle gives the same coordinates as a copy.
+            var white = new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
+            RL.Raylib.DrawTexturePro(white, new RL.Rectangle(0, 0, 1, -1), new RL.Rectangle(0, 0, destination.Width, destination.Height),
+                Vector2.Zero, 0f, RL.Color.White);
+            RL.Raylib.EndShaderMode();
+        }
+        if (!destination.IsPicture) RL.Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Sends one transparent pixel through the library's batch into the bound target, before the passes after the scene.
+    /// With an earlier vignette program the first batch drawn after the race's 3D pass never showed while a second did;
+    /// the cause was not found, so this throwaway batch stays as a guard. It changes no pixel.
+    /// </summary>
+    public static void SettleBatch()
+    {
+        RL.Raylib.DrawRectangle(0, 0, 1, 1, new RL.Color(0, 0, 0, 0));
+        RL.Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Points drawing at the picture's part of the window, in its own pixels (origin top left).</summary>
+    public static void UsePicture(Letterbox box)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        var windowHeight = RL.Raylib.GetRenderHeight();
+        RL.Rlgl.Viewport(box.X, windowHeight - box.Y - box.Height, box.Width, box.Height);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.Ortho(0, box.Width, box.Height, 0, 0, 1);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
     }
 
     private bool Apply(EffectMaterial material)
@@ -112,7 +157,9 @@ internal sealed class RaylibRenderImages : IRenderImageBackend, IDisposable
         if (SceneDepth != 0 && material.Shader.BackendHandle is CompiledShader c)
         {
             if (c.DepthLocation == -2) c.DepthLocation = RL.Raylib.GetShaderLocation(shader.Value, "_SceneDepth");
-            if (c.DepthLocation >= 0) RL.Rlgl.SetUniformSampler(c.DepthLocation, SceneDepth);
+            // Through the library's texture setter, which makes the program current first: a sampler set on whichever
+            // program was bound before lands there, and the pass then reads its own image as depth.
+            if (c.DepthLocation >= 0) RL.Raylib.SetShaderValueTexture(shader.Value, c.DepthLocation, new RL.Texture2D { Id = SceneDepth });
         }
         foreach (var p in material.Properties)
         {

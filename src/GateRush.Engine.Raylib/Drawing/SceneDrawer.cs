@@ -8,7 +8,9 @@ namespace GateRush.Engine.Raylib;
 /// meshes, each chunk again only when its members change; moving meshes are drawn instanced, one call per geometry and material, with
 /// only their matrices uploaded each frame; what the camera cannot see is skipped (chunks and instances by their bounds);
 /// particles become camera-facing squares in one more batch. On this renderer a draw call costs as much as hundreds of
-/// vertices, so the count of both is what a frame pays for.
+/// vertices, so the count of both is what a frame pays for; and every pixel is shaded on the CPU, so the opaque scene is
+/// drawn first without blending, nearest chunk first, the sky then fills only what is left, and only what lets the
+/// scene show through (translucent colours, particles) is blended, last.
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
@@ -18,14 +20,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>A group of instances unused this many frames gives its GPU buffers back.</summary>
     private const int IdleFramesBeforeFree = 300;
 
-    private readonly RL.Shader _shader;
-    private readonly RL.Shader _instancedShader;
+    private readonly LitProgram _textured, _flat, _instancedTextured, _instancedFlat;
+    private readonly RL.Shader _skyShader;
+    private readonly SkyQuad _sky;
     private readonly bool _instancing;
-    private readonly int _viewProjectionLoc, _iLightDirectionLoc, _iLightColorLoc, _iAmbientLoc, _iLitLoc, _iDiffuseLoc, _iTextureLoc;
     private readonly List<InstanceGroup> _groups = new();
+    private readonly List<VisibleMesh> _visible = new();
     private Frustum _frustum;
-    private RL.Material _material;
-    private readonly int _lightDirectionLoc, _lightColorLoc, _ambientLoc, _litLoc;
+    private Vector3 _eye;
+    private RL.Material _texturedMaterial, _flatMaterial;
     private readonly RL.Texture2D _particleTexture;
 
     private readonly StaticChunks _chunks = new(ChunkLength);
@@ -36,31 +39,25 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public SceneDrawer()
     {
-        _shader = RL.Raylib.LoadShaderFromMemory(ShaderSource.Read("lit.vert"), ShaderSource.Read("lit.frag"));
-        if (_shader.Id == 0 || _shader.Id == RL.Rlgl.GetShaderIdDefault())
-            Log.Error("The lighting shader did not compile; the scene is drawn unlit.");
-        _material = RL.Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _lightDirectionLoc = RL.Raylib.GetShaderLocation(_shader, "lightDirection");
-        _lightColorLoc = RL.Raylib.GetShaderLocation(_shader, "lightColor");
-        _ambientLoc = RL.Raylib.GetShaderLocation(_shader, "ambientColor");
-        _litLoc = RL.Raylib.GetShaderLocation(_shader, "lit");
+        _textured = new LitProgram("lit.vert", "lit.frag");
+        _flat = new LitProgram("lit.vert", "flat.frag");
+        if (!_textured.Compiled || !_flat.Compiled) Log.Error("The lighting shader did not compile; the scene is drawn unlit.");
+        _texturedMaterial = RL.Raylib.LoadMaterialDefault();
+        _texturedMaterial.Shader = _textured.Shader;
+        _flatMaterial = RL.Raylib.LoadMaterialDefault();
+        _flatMaterial.Shader = _flat.Shader;
         var disc = RL.Raylib.GenImageGradientRadial(64, 64, 0.3f, RL.Color.White, new RL.Color(255, 255, 255, 0));
         _particleTexture = RL.Raylib.LoadTextureFromImage(disc);
         RL.Raylib.UnloadImage(disc);
         RL.Raylib.SetTextureFilter(_particleTexture, RL.TextureFilter.Bilinear);
         _particleBucket = new Bucket(null, false);
 
-        _instancedShader = RL.Raylib.LoadShaderFromMemory(ShaderSource.Read("lit_instanced.vert"), ShaderSource.Read("lit.frag"));
-        _instancing = _instancedShader.Id != 0 && _instancedShader.Id != RL.Rlgl.GetShaderIdDefault();
+        _instancedTextured = new LitProgram("lit_instanced.vert", "lit.frag");
+        _instancedFlat = new LitProgram("lit_instanced.vert", "flat.frag");
+        _instancing = _instancedTextured.Compiled && _instancedFlat.Compiled;
         if (!_instancing) Log.Error("The instancing shader did not compile; moving meshes are merged on the CPU every frame instead.");
-        _viewProjectionLoc = RL.Raylib.GetShaderLocation(_instancedShader, "viewProjection");
-        _iLightDirectionLoc = RL.Raylib.GetShaderLocation(_instancedShader, "lightDirection");
-        _iLightColorLoc = RL.Raylib.GetShaderLocation(_instancedShader, "lightColor");
-        _iAmbientLoc = RL.Raylib.GetShaderLocation(_instancedShader, "ambientColor");
-        _iLitLoc = RL.Raylib.GetShaderLocation(_instancedShader, "lit");
-        _iDiffuseLoc = RL.Raylib.GetShaderLocation(_instancedShader, "colDiffuse");
-        _iTextureLoc = RL.Raylib.GetShaderLocation(_instancedShader, "texture0");
+        _skyShader = RL.Raylib.LoadShaderFromMemory(ShaderSource.Read("sky.vert"), ShaderSource.Read("flat.frag"));
+        _sky = new SkyQuad();
     }
 
     public int DrawCalls { get; private set; }
@@ -74,19 +71,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         DrawCalls = 0;
         Vertices = 0;
-        // Clearing to the sky colour costs less than painting a rectangle over the picture.
         Clear(camera is null || camera.SkyTop is not null ? Color.Black : camera.ClearColor, region);
         if (camera is null) return;
-        if (camera.SkyTop is { } top)
-            RL.Raylib.DrawRectangleGradientV(0, 0, width, height, Convert.ToRl(top), Convert.ToRl(camera.SkyBottom));
         RL.Rlgl.DrawRenderBatchActive();
 
         var aspect = width / (float)Math.Max(1, height);
         var projection = CameraMatrices.Projection(camera, aspect);
         var view = CameraMatrices.View(camera.Transform.Position, camera.Transform.Rotation);
-        _frustum = Frustum.FromViewProjection(view * projection);
+        var viewProjection = view * projection;
+        _frustum = Frustum.FromViewProjection(viewProjection);
+        _eye = camera.Transform.Position;
         Gather(out var light);
-        SetLight(light);
+        _textured.SetLight(light);
+        _flat.SetLight(light);
 
         RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
         RL.Rlgl.PushMatrix();
@@ -97,18 +94,26 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // The view mirrors z into GL's eye space, which turns every triangle's winding: cull the other side.
         RL.Rlgl.SetCullFace(0);
 
-        var chunks = _chunks.Live;
-        for (var c = 0; c < chunks.Count; c++)
-        {
-            var chunk = chunks[c];
-            if (chunk.BackendHandle is not ChunkMeshes b) continue;
-            for (var i = 0; i < b.Used; i++)
-                if (_frustum.Intersects(b.Mins[i], b.Maxs[i])) DrawMesh(b.Meshes[i], chunk.Texture, chunk.Lit);
-        }
-        DrawInstances(view * projection, light);
+        // Opaque: written once each pixel, nothing read back. The moving meshes (the racers, close to the camera) go
+        // first, so the ground they hide fails the depth test instead of being shaded and painted over.
+        RL.Rlgl.DisableColorBlend();
+        DrawInstances(viewProjection, light, translucent: false);
+        CollectVisibleChunks();
+        for (var i = 0; i < _visible.Count; i++)
+            if (!_visible[i].Translucent) DrawMesh(_visible[i].Mesh, _visible[i].Texture, _visible[i].Lit);
         foreach (var b in _dynamic)
-            if (b.Gpu is not null) DrawMesh(b.Gpu, b.Texture, b.Lit);
+            if (b.Gpu is not null && !b.Translucent) DrawMesh(b.Gpu, b.Texture, b.Lit);
+        if (camera.SkyTop is { } top) DrawSky(top, camera.SkyBottom);
+
+        // Translucent, over the finished opaque picture.
+        RL.Rlgl.EnableColorBlend();
+        for (var i = 0; i < _visible.Count; i++)
+            if (_visible[i].Translucent) DrawMesh(_visible[i].Mesh, _visible[i].Texture, _visible[i].Lit);
+        DrawInstances(viewProjection, light, translucent: true);
+        foreach (var b in _dynamic)
+            if (b.Gpu is not null && b.Translucent) DrawMesh(b.Gpu, b.Texture, b.Lit);
         DrawParticles(camera);
+        FreeIdleGroups();
 
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(1);
@@ -117,6 +122,46 @@ internal sealed unsafe class SceneDrawer : IDisposable
         RL.Rlgl.PopMatrix();
         RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
         RL.Rlgl.LoadIdentity();
+    }
+
+    /// <summary>The chunk meshes in view, nearest first, so nearer ground hides farther pixels before they are shaded.</summary>
+    private void CollectVisibleChunks()
+    {
+        _visible.Clear();
+        var chunks = _chunks.Live;
+        for (var c = 0; c < chunks.Count; c++)
+        {
+            var chunk = chunks[c];
+            if (chunk.BackendHandle is not ChunkMeshes b) continue;
+            for (var i = 0; i < b.Used; i++)
+            {
+                if (!_frustum.Intersects(b.Mins[i], b.Maxs[i])) continue;
+                var nearest = Vector3.Clamp(_eye, b.Mins[i], b.Maxs[i]);
+                var entry = new VisibleMesh(b.Meshes[i], chunk.Texture, chunk.Lit, b.Translucent[i], Vector3.DistanceSquared(_eye, nearest));
+                var at = _visible.Count;
+                _visible.Add(entry);
+                while (at > 0 && _visible[at - 1].Distance > entry.Distance)
+                {
+                    _visible[at] = _visible[at - 1];
+                    at--;
+                }
+                _visible[at] = entry;
+            }
+        }
+    }
+
+    private void DrawSky(Color top, Color bottom)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.EnableShader(_skyShader.Id);
+        _sky.Draw(top, bottom);
+        RL.Rlgl.DisableShader();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+        Vertices += 6;
     }
 
     private static void Clear(Color color, Letterbox? region)
@@ -171,6 +216,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (_chunks.EndFrame() > 0) MergeChanged();
         foreach (var b in _dynamic)
         {
+            b.Translucent = b.Batch.IsTranslucent;
             if (b.Batch.VertexCount == 0)
             {
                 if (b.Gpu is not null && b.Gpu.VertexCount > 0) b.Gpu.Update(b.Batch);
@@ -207,42 +253,49 @@ internal sealed unsafe class SceneDrawer : IDisposable
         return group;
     }
 
-    private void DrawInstances(in Matrix4x4 viewProjection, DirectionalLight? light)
+    private void DrawInstances(in Matrix4x4 viewProjection, DirectionalLight? light, bool translucent)
     {
         if (!_instancing || _groups.Count == 0) return;
-        RL.Rlgl.EnableShader(_instancedShader.Id);
-        RL.Rlgl.SetUniformMatrix(_viewProjectionLoc, Convert.ToRl(viewProjection));
-        SetLightUniforms(_instancedShader, _iLightDirectionLoc, _iLightColorLoc, _iAmbientLoc, light);
-        var white = Vector4.One;
-        RL.Rlgl.SetUniform(_iDiffuseLoc, &white, (int)RL.ShaderUniformDataType.Vec4, 1);
-        var slot = 0;
-        RL.Rlgl.SetUniform(_iTextureLoc, &slot, (int)RL.ShaderUniformDataType.Int, 1);
-        RL.Rlgl.ActiveTextureSlot(0);
-        var lit = -1f;
+        LitProgram? bound = null;
         for (var i = _groups.Count - 1; i >= 0; i--)
         {
             var g = _groups[i];
-            if (g.Count == 0)
+            if (g.Count == 0 || g.Translucent != translucent) continue;
+            var program = g.Texture is null ? _instancedFlat : _instancedTextured;
+            if (!ReferenceEquals(program, bound))
             {
-                if (++g.IdleFrames < IdleFramesBeforeFree) continue;
-                g.Dispose();
-                _groups.RemoveAt(i);
-                continue;
+                bound = program;
+                program.Bind(viewProjection);
+                program.SetLight(light);
+                RL.Rlgl.EnableShader(program.Shader.Id);
+                RL.Rlgl.ActiveTextureSlot(0);
             }
-            g.IdleFrames = 0;
-            var want = g.Lit ? 1f : 0f;
-            if (want != lit)
-            {
-                lit = want;
-                RL.Rlgl.SetUniform(_iLitLoc, &lit, (int)RL.ShaderUniformDataType.Float, 1);
-            }
-            RL.Rlgl.EnableTexture(TextureCache.Get(g.Texture).Id);
+            program.SetLitBound(g.Lit);
+            if (g.Texture is not null) RL.Rlgl.EnableTexture(TextureCache.Get(g.Texture).Id);
             g.Draw();
             DrawCalls++;
             Vertices += g.Geometry.VertexCount * g.Count;
         }
+        if (bound is null) return;
         RL.Rlgl.DisableTexture();
         RL.Rlgl.DisableShader();
+    }
+
+    /// <summary>Groups unused for a while give their buffers back.</summary>
+    private void FreeIdleGroups()
+    {
+        for (var i = _groups.Count - 1; i >= 0; i--)
+        {
+            var g = _groups[i];
+            if (g.Count > 0)
+            {
+                g.IdleFrames = 0;
+                continue;
+            }
+            if (++g.IdleFrames < IdleFramesBeforeFree) continue;
+            g.Dispose();
+            _groups.RemoveAt(i);
+        }
     }
 
     private static int Grow(int n) => Math.Min(GeometryBatch.MaxVertices * 6, Math.Max(1024, n + n / 2));
@@ -319,9 +372,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
         // Soft particles blend over the scene without hiding each other.
         RL.Rlgl.DisableDepthMask();
-        SetLit(false);
-        _material.Maps[0].Texture = _particleTexture;
-        gpu.Draw(_material, Matrix4x4.Identity);
+        _textured.SetLit(false);
+        _texturedMaterial.Maps[0].Texture = _particleTexture;
+        gpu.Draw(_texturedMaterial, Matrix4x4.Identity);
         DrawCalls++;
         Vertices += gpu.VertexCount;
         RL.Rlgl.DrawRenderBatchActive();
@@ -331,33 +384,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void DrawMesh(GpuMesh mesh, Sprite? texture, bool lit)
     {
         if (mesh.IndexCount == 0) return;
-        SetLit(lit);
-        _material.Maps[0].Texture = TextureCache.Get(texture);
-        mesh.Draw(_material, Matrix4x4.Identity);
+        if (texture is null)
+        {
+            _flat.SetLit(lit);
+            mesh.Draw(_flatMaterial, Matrix4x4.Identity);
+        }
+        else
+        {
+            _textured.SetLit(lit);
+            _texturedMaterial.Maps[0].Texture = TextureCache.Get(texture);
+            mesh.Draw(_texturedMaterial, Matrix4x4.Identity);
+        }
         DrawCalls++;
         Vertices += mesh.VertexCount;
-    }
-
-    private float _litNow = -1f;
-
-    private void SetLit(bool lit)
-    {
-        var v = lit ? 1f : 0f;
-        if (v == _litNow) return;
-        _litNow = v;
-        RL.Raylib.SetShaderValue(_shader, _litLoc, v, RL.ShaderUniformDataType.Float);
-    }
-
-    private void SetLight(DirectionalLight? light) => SetLightUniforms(_shader, _lightDirectionLoc, _lightColorLoc, _ambientLoc, light);
-
-    private static void SetLightUniforms(RL.Shader shader, int directionLoc, int colorLoc, int ambientLoc, DirectionalLight? light)
-    {
-        var dir = light is null ? new Vector3(0, -1, 0) : Vector3.Normalize(light.Transform.Forward);
-        var col = light is null ? Vector3.Zero : new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
-        var amb = RenderSettings.Ambient;
-        RL.Raylib.SetShaderValue(shader, directionLoc, dir, RL.ShaderUniformDataType.Vec3);
-        RL.Raylib.SetShaderValue(shader, colorLoc, col, RL.ShaderUniformDataType.Vec3);
-        RL.Raylib.SetShaderValue(shader, ambientLoc, new Vector3(amb.R, amb.G, amb.B), RL.ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()
@@ -374,8 +413,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var g in _groups) g.Dispose();
         _groups.Clear();
         RL.Raylib.UnloadTexture(_particleTexture);
-        RL.Raylib.UnloadShader(_shader);
-        if (_instancing) RL.Raylib.UnloadShader(_instancedShader);
+        _sky.Dispose();
+        RL.Raylib.UnloadShader(_skyShader);
+        _textured.Dispose();
+        _flat.Dispose();
+        _instancedTextured.Dispose();
+        _instancedFlat.Dispose();
     }
 
     private sealed class Bucket
@@ -388,6 +431,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         public Sprite? Texture { get; private set; }
         public bool Lit { get; private set; }
+        public bool Translucent;
         public readonly GeometryBatch Batch = new(256, 512);
         public GpuMesh? Gpu;
 
@@ -397,4 +441,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
             Gpu = null;
         }
     }
+
+    private readonly record struct VisibleMesh(GpuMesh Mesh, Sprite? Texture, bool Lit, bool Translucent, float Distance);
 }

@@ -180,8 +180,9 @@ internal sealed class UiDrawer
         var segments = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
         var total = amount * MathF.Tau;
         RL.Rlgl.CheckRenderBatchLimit(segments * 3);
-        RL.Rlgl.SetTexture(tex.Id);
+        // Begin first: a change of draw mode resets the batch's texture to the default white one.
         RL.Rlgl.Begin(RL.DrawMode.Triangles);
+        RL.Rlgl.SetTexture(tex.Id);
         RL.Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var prev = EdgePoint(0f, counterClockwise, half);
         for (var s = 1; s <= segments; s++)

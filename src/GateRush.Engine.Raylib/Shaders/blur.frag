@@ -1,5 +1,6 @@
 #version 330
-// One direction of a separable blur: nine taps along _Dir, spread over _Radius texels of the source.
+// One direction of a separable blur over _Radius pixels of the image being written, along _Dir. Five bilinear
+// fetches stand for a nine-tap Gaussian (each off-centre fetch lands between two taps and weighs both).
 in vec2 fragTexCoord;
 uniform sampler2D texture0;
 uniform float _Radius;
@@ -7,11 +8,11 @@ uniform vec4 _Dir;
 out vec4 finalColor;
 void main()
 {
-    vec2 step = _Dir.xy * (_Radius / 4.0) / vec2(textureSize(texture0, 0));
-    vec4 sum = texture(texture0, fragTexCoord) * 0.2270270;
-    sum += (texture(texture0, fragTexCoord + step) + texture(texture0, fragTexCoord - step)) * 0.1945946;
-    sum += (texture(texture0, fragTexCoord + step * 2.0) + texture(texture0, fragTexCoord - step * 2.0)) * 0.1216216;
-    sum += (texture(texture0, fragTexCoord + step * 3.0) + texture(texture0, fragTexCoord - step * 3.0)) * 0.0540540;
-    sum += (texture(texture0, fragTexCoord + step * 4.0) + texture(texture0, fragTexCoord - step * 4.0)) * 0.0162162;
-    finalColor = vec4(sum.rgb, 1.0);
+    // One pixel of the target in texture coordinates: the pass may also shrink the image, so the source's texel is not it.
+    vec2 pixel = vec2(abs(dFdx(fragTexCoord.x)), abs(dFdy(fragTexCoord.y)));
+    vec2 step = _Dir.xy * pixel * (_Radius * 0.25);
+    vec3 sum = texture(texture0, fragTexCoord).rgb * 0.2270270;
+    sum += (texture(texture0, fragTexCoord + step * 1.3846154).rgb + texture(texture0, fragTexCoord - step * 1.3846154).rgb) * 0.3162162;
+    sum += (texture(texture0, fragTexCoord + step * 3.2307692).rgb + texture(texture0, fragTexCoord - step * 3.2307692).rgb) * 0.0702703;
+    finalColor = vec4(sum, 1.0);
 }

@@ -1,6 +1,7 @@
 #version 330
 
 // Repeated meshes in one draw: each instance brings its own model matrix and colour, so no vertex is moved on the CPU.
+// Lit per vertex, as lit.vert.
 layout(location = 0) in vec3 vertexPosition;
 layout(location = 1) in vec2 vertexTexCoord;
 layout(location = 2) in vec3 vertexNormal;
@@ -12,17 +13,25 @@ layout(location = 14) in vec3 instanceNormal1;
 layout(location = 15) in vec3 instanceNormal2;
 
 uniform mat4 viewProjection;
+uniform vec4 colDiffuse;
+uniform vec3 lightDirection;
+uniform vec3 lightColor;
+uniform vec3 ambientColor;
+uniform float lit;
 
 out vec2 fragTexCoord;
 out vec4 fragColor;
-out vec3 fragNormal;
 
 void main()
 {
     fragTexCoord = vertexTexCoord;
-    fragColor = vertexColor * instanceColor;
+    vec4 base = vertexColor * instanceColor * colDiffuse;
     // The inverse transpose keeps normals perpendicular under uneven scale, as the CPU batch does; inverting it
     // here would cost every vertex what the CPU pays once per instance.
-    fragNormal = mat3(instanceNormal0, instanceNormal1, instanceNormal2) * vertexNormal;
-    gl_Position = viewProjection * instanceModel * vec4(vertexPosition, 1.0);
+    vec3 normal = normalize(mat3(instanceNormal0, instanceNormal1, instanceNormal2) * vertexNormal);
+    float facing = max(dot(normal, -lightDirection), 0.0);
+    vec3 light = mix(vec3(1.0), ambientColor + lightColor * facing, lit);
+    fragColor = vec4(base.rgb * light, base.a);
+    // Matrix times vector twice, not matrix times matrix per vertex.
+    gl_Position = viewProjection * (instanceModel * vec4(vertexPosition, 1.0));
 }

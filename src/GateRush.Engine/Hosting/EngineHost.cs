@@ -59,5 +59,8 @@ public static class EngineHost
     /// <summary>A frame-sized image for the camera's own frame, not pooled.</summary>
     public static RenderImage CreateFrameImage(int width, int height) => RenderImages.CreateFrameImage(width, height);
 
+    /// <summary>The window's picture as the last pass's destination, so that pass draws straight to the window.</summary>
+    public static RenderImage CreatePictureImage(int width, int height) => RenderImages.CreatePictureImage(width, height);
+
     public static void DestroyFrameImage(RenderImage image) => RenderImages.DestroyFrameImage(image);
 }

@@ -16,6 +16,12 @@ public sealed class Geometry
         Uvs = uvs;
         Indices = indices;
         Colors = colors ?? Array.Empty<Color>();
+        foreach (var c in Colors)
+            if (c.A < 1f)
+            {
+                IsTranslucent = true;
+                break;
+            }
         if (positions.Length == 0) return;
         Vector3 min = positions[0], max = positions[0];
         foreach (var p in positions)
@@ -46,6 +52,9 @@ public sealed class Geometry
 
     /// <summary>Empty for white.</summary>
     public Color[] Colors { get; }
+
+    /// <summary>Whether a vertex colour lets what is behind show through, so the renderer blends it after the opaque scene.</summary>
+    public bool IsTranslucent { get; }
 
     public int VertexCount => Positions.Length;
     public int TriangleCount => Indices.Length / 3;

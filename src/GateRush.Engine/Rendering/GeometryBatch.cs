@@ -40,6 +40,9 @@ public sealed class GeometryBatch
     public ReadOnlySpan<byte> Colors => _colors.AsSpan(0, VertexCount * 4);
     public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
 
+    /// <summary>Whether a vertex appended since the last clear lets what is behind show through.</summary>
+    public bool IsTranslucent { get; private set; }
+
     public bool CanFit(Geometry g) => VertexCount + g.VertexCount <= MaxVertices;
 
     /// <summary>Grows the arrays to hold this much at once, so a batch whose most is known never grows mid-game.</summary>
@@ -49,6 +52,7 @@ public sealed class GeometryBatch
     {
         VertexCount = 0;
         IndexCount = 0;
+        IsTranslucent = false;
         Version++;
     }
 
@@ -63,6 +67,7 @@ public sealed class GeometryBatch
         var normalMatrix = NormalMatrix(localToWorld);
         var tintBytes = tint.ToBytes();
         var hasColors = g.Colors.Length == n;
+        IsTranslucent |= tintBytes.A < 255 || (hasColors && g.IsTranslucent);
         var baseVertex = VertexCount;
         for (var i = 0; i < n; i++)
         {

@@ -49,9 +49,24 @@ public static class RenderImages
 
     public static void Copy(RenderImage source, RenderImage destination, EffectMaterial? material)
     {
+        if (source.IsPicture) throw new InvalidOperationException("The window's picture can be drawn into, not read.");
         if (material is not null && material.IsDestroyed) throw new InvalidOperationException($"Material '{material.Name}' was destroyed.");
         Backend?.Copy(source, destination, material);
         Copied?.Invoke(source, destination, material);
+    }
+
+    /// <summary>Raised on every draw over an image, with the destination and the material.</summary>
+    public static event Action<RenderImage, EffectMaterial>? DrawnOver;
+
+    /// <summary>
+    /// Draws the material over the whole destination, blended by the alpha its shader writes; it reads no image, so the
+    /// destination may be the window's picture itself. For shades and tints that need nothing from the picture below.
+    /// </summary>
+    public static void DrawOver(RenderImage destination, EffectMaterial material)
+    {
+        if (material.IsDestroyed) throw new InvalidOperationException($"Material '{material.Name}' was destroyed.");
+        Backend?.DrawOver(destination, material);
+        DrawnOver?.Invoke(destination, material);
     }
 
     /// <summary>Makes a frame-sized image that is not pooled (the camera's own frame).</summary>
@@ -61,6 +76,10 @@ public static class RenderImages
         Backend?.CreateTarget(image);
         return image;
     }
+
+    /// <summary>Makes the stand-in for the window's picture, which has no target of its own.</summary>
+    internal static RenderImage CreatePictureImage(int width, int height) =>
+        new(Math.Max(1, width), Math.Max(1, height), temporary: false, picture: true) { InUse = true };
 
     internal static void DestroyFrameImage(RenderImage image) => Backend?.DestroyTarget(image);
 
@@ -89,6 +108,7 @@ public static class RenderImages
         Free.Clear();
         InUseCount = 0;
         Copied = null;
+        DrawnOver = null;
         Backend = null;
     }
 }

@@ -200,13 +200,17 @@ public sealed class AdsManager : Singleton<AdsManager>
         IS_rewardAction?.Invoke();
     }
 
-    // The publisher said yes, then could not show: the caller goes on as if no ad was there.
+    // The publisher said yes, then could not show: the caller goes on as if no ad was there. A video still under way
+    // keeps its cover and its frozen clock.
     private void InterstitialShowFailed()
     {
         if (!_interstitialUnderWay) return;
         _interstitialUnderWay = false;
-        AdsScreen.Instance.Close();
-        Time.TimeScale = 1f;
+        if (!_videoUnderWay)
+        {
+            AdsScreen.Instance.Close();
+            Time.TimeScale = 1f;
+        }
         IS_rewardAction?.Invoke();
     }
 
@@ -239,8 +243,11 @@ public sealed class AdsManager : Singleton<AdsManager>
         if (!_videoUnderWay) return;
         _videoUnderWay = false;
         rvRewarded = false;
-        AdsScreen.Instance.Close();
-        Time.TimeScale = 1f;
+        if (!_interstitialUnderWay)
+        {
+            AdsScreen.Instance.Close();
+            Time.TimeScale = 1f;
+        }
         _rvFailAction?.Invoke();
     }
 

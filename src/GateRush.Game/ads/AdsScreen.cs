@@ -31,8 +31,9 @@ public sealed class AdsScreen : Singleton<AdsScreen>
         _canvas!.Enabled = true;
         _group!.Interactable = true;
         _group.BlocksPointer = true;
-        Tweens.Fade(_group, 1f, delay * 0.5f);
-        Tweens.Fade(_group, 0f, 0.2f).SetDelay(1f).OnStart(_letThrough!);
+        // Unscaled, so a cover shown while the game's clock stands still still lets input through after its second.
+        Tweens.Fade(_group, 1f, delay * 0.5f).SetUnscaledTime();
+        Tweens.Fade(_group, 0f, 0.2f).SetDelay(1f).SetUnscaledTime().OnStart(_letThrough!);
     }
 
     public void Close()

@@ -12,6 +12,12 @@ public sealed class PostProcessor : Component, IImageEffect
     public const string VignetteMissing = "Vignette shader missing";
     public const string BlurMissing = "Blur shader missing";
 
+    /// <summary>
+    /// Defined in the build of the vignette shader that is blended over the picture: it then writes its shade as alpha
+    /// and reads no image. The shader's own build shades the image it copies.
+    /// </summary>
+    public const string VignetteOverDefine = "VIGNETTE_OVER";
+
     /// <summary>How often a new flicker value is drawn, in seconds.</summary>
     private const float FlickerInterval = 0.1f;
 
@@ -45,6 +51,9 @@ public sealed class PostProcessor : Component, IImageEffect
     private float _currentTime = float.PositiveInfinity;
     private EffectMaterial? _vignetteMaterial;
     private EffectMaterial? _blurMaterial;
+    private EffectMaterial? _vignetteOverMaterial;
+    private Shader? _overShader;
+    private Shader? _overShaderSource;
 
     /// <summary>The flicker's own stream, so it never moves the race's random draws.</summary>
     internal Random FlickerRandom { get; set; } = new();
@@ -86,49 +95,93 @@ public sealed class PostProcessor : Component, IImageEffect
 
     protected override void OnDestroyed() => OnDisabled();
 
+    /// <summary>Only the blur reads the rendered image: the vignette alone is drawn over whatever the destination holds.</summary>
+    public bool NeedsSourceImage => Blurring;
+
+    /// <summary>While the blur runs the whole frame is shown at its reduced resolution, so the scene need not be drawn finer.</summary>
+    public float SourceImageScale => Blurring ? 1f / MathF.Max(1f, BlurTextureResolutionDivider) : 1f;
+
+    private bool Blurring => BlurEnabled && BlurRadius > 0f;
+
+    /// <summary>
+    /// As few full-screen passes as can be, since each costs about a millisecond on a software rasteriser. Without the
+    /// blur the vignette reads nothing and is blended over the destination, so when the renderer hands over its picture as
+    /// both images the frame needs no copy at all. With the blur, the two blur passes run on images the divider's times
+    /// smaller than the destination, and the copy that scales the result back up shades it with the vignette on the way.
+    /// </summary>
     public void OnRenderImage(RenderImage source, RenderImage destination)
     {
-        var current = source;
-        if (VignetteEnabled)
+        if (!Blurring || source.IsPicture)
         {
-            var vignetted = RenderImages.GetTemporary(source.Width, source.Height);
-            VignettePass(current, vignetted);
-            current = vignetted;
-        }
-        if (BlurEnabled && BlurRadius > 0f)
-        {
-            BlurTextureResolutionDivider = MathF.Max(1f, BlurTextureResolutionDivider);
-            var w = (int)(current.Width / BlurTextureResolutionDivider);
-            var h = (int)(current.Height / BlurTextureResolutionDivider);
-            var horizontal = RenderImages.GetTemporary(w, h);
-            var vertical = RenderImages.GetTemporary(w, h);
-            BlurPasses(current, vertical, horizontal);
-            if (current != source) RenderImages.ReleaseTemporary(current);
-            current = horizontal;
-        }
-        RenderImages.Copy(current, destination);
-        if (current != source) RenderImages.ReleaseTemporary(current);
-    }
-
-    private void VignettePass(RenderImage from, RenderImage to)
-    {
-        if (VignetteShader is null)
-        {
-            RenderImages.Copy(from, to);
-            Log.Error(VignetteMissing);
+            if (source != destination) RenderImages.Copy(source, destination);
+            if (VignetteEnabled) VignetteOver(destination);
             return;
         }
+        BlurTextureResolutionDivider = MathF.Max(1f, BlurTextureResolutionDivider);
+        var w = (int)(destination.Width / BlurTextureResolutionDivider);
+        var h = (int)(destination.Height / BlurTextureResolutionDivider);
+        var horizontal = RenderImages.GetTemporary(w, h);
+        var vertical = RenderImages.GetTemporary(w, h);
+        BlurPasses(source, vertical, horizontal);
+        if (VignetteEnabled) VignetteCopy(horizontal, destination);
+        else RenderImages.Copy(horizontal, destination);
+        RenderImages.ReleaseTemporary(horizontal);
+    }
+
+    /// <summary>The vignette blended over an image, reading nothing from it.</summary>
+    private void VignetteOver(RenderImage destination)
+    {
+        if (VignetteMaterial(over: true) is { } m) RenderImages.DrawOver(destination, m);
+    }
+
+    /// <summary>A copy shaded by the vignette on the way; a plain copy when the shader is missing.</summary>
+    private void VignetteCopy(RenderImage from, RenderImage to)
+    {
+        if (VignetteMaterial(over: false) is { } m) RenderImages.Copy(from, to, m);
+        else RenderImages.Copy(from, to);
+    }
+
+    private EffectMaterial? VignetteMaterial(bool over)
+    {
+        var shader = over ? OverShader() : VignetteShader;
+        if (!Usable(shader))
+        {
+            Log.Error(VignetteMissing);
+            return null;
+        }
         LookUpIds();
-        var m = Built(ref _vignetteMaterial, VignetteShader);
+        var m = over ? Built(ref _vignetteOverMaterial, shader!) : Built(ref _vignetteMaterial, shader!);
         m.SetFloat(_vignettePowerId, VignettePower);
         m.SetVector(_vignetteCenterId, new Vector4(VignetteCenter.X, VignetteCenter.Y, 0f, 0f));
         m.SetColor(_vignetteColorId, VignetteColor);
-        RenderImages.Copy(from, to, m);
+        return m;
+    }
+
+    /// <summary>The vignette shader built with <see cref="VignetteOverDefine"/>, made again when the shader changes.</summary>
+    internal Shader? OverShader()
+    {
+        var source = VignetteShader;
+        if (source is null || source.Failed) return source;
+        if (_overShader is null || _overShaderSource != source)
+        {
+            _overShaderSource = source;
+            _overShader = Shader.FromSource(source.Name + " over", WithDefine(source.FragmentSource, VignetteOverDefine));
+        }
+        return _overShader;
+    }
+
+    /// <summary>The source with a #define after its #version line, which must stay first.</summary>
+    private static string WithDefine(string source, string name)
+    {
+        var line = "#define " + name + "\n";
+        if (!source.StartsWith("#version", StringComparison.Ordinal)) return line + source;
+        var end = source.IndexOf('\n');
+        return end < 0 ? source + "\n" + line : source.Insert(end + 1, line);
     }
 
     private void BlurPasses(RenderImage from, RenderImage vertical, RenderImage horizontal)
     {
-        if (BlurShader is null)
+        if (!Usable(BlurShader))
         {
             RenderImages.Copy(from, horizontal);
             Log.Error(BlurMissing);
@@ -136,7 +189,7 @@ public sealed class PostProcessor : Component, IImageEffect
         else
         {
             LookUpIds();
-            var m = Built(ref _blurMaterial, BlurShader);
+            var m = Built(ref _blurMaterial, BlurShader!);
             m.SetVector(_dirId, new Vector4(0f, 1f, 0f, 0f));
             m.SetFloat(_radiusId, BlurRadius);
             RenderImages.Copy(from, vertical, m);
@@ -145,6 +198,9 @@ public sealed class PostProcessor : Component, IImageEffect
         }
         RenderImages.ReleaseTemporary(vertical);
     }
+
+    /// <summary>A shader that is there and has not failed to compile; a broken one counts as missing.</summary>
+    private static bool Usable(Shader? shader) => shader is { Failed: false };
 
     /// <summary>The material for the shader, built on first use and again after it was destroyed (or the shader changed).</summary>
     private EffectMaterial Built(ref EffectMaterial? material, Shader shader)

@@ -2,23 +2,58 @@ using GateRush.Engine;
 
 namespace GateRush.Game;
 
-/// <summary>The game's built-in post-processing shaders, read once from this assembly when a scene first asks.</summary>
+/// <summary>
+/// The post-processing shaders, read from the backend's shader folder beside the program the first time a scene asks.
+/// A missing file gives no shader (logged once here), and the pass that needs it then copies plainly.
+/// </summary>
 public static class PostShaders
 {
+    public const string VignetteFile = "vignette.frag";
+    public const string BlurFile = "blur.frag";
+
     private static Shader? _vignette;
     private static Shader? _blur;
+    private static bool _vignetteRead;
+    private static bool _blurRead;
 
-    /// <summary>Takes "_VignettePower", "_VignetteCenter" and "_VignetteColor".</summary>
-    public static Shader Vignette => _vignette ??= Shader.FromSource("Vignette", Read("vignette.frag"));
-
-    /// <summary>Takes "_Radius" and "_Dir"; blurs along that direction only.</summary>
-    public static Shader Blur => _blur ??= Shader.FromSource("Blur", Read("blur.frag"));
-
-    private static string Read(string fileName)
+    static PostShaders() => StaticState.Register(static () =>
     {
-        using var stream = typeof(PostShaders).Assembly.GetManifestResourceStream("GateRush.Game.Shaders." + fileName)
-            ?? throw new InvalidOperationException($"Shader {fileName} is not built into the game assembly.");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
+        Folder = DefaultFolder;
+        Forget();
+    });
+
+    /// <summary>Where the window backend's build puts its shaders.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Shaders");
+
+    /// <summary>The folder the shaders are read from; setting it makes the next request read again.</summary>
+    public static string Folder
+    {
+        get => _folder;
+        set
+        {
+            _folder = value;
+            Forget();
+        }
+    }
+
+    private static string _folder = DefaultFolder;
+
+    /// <summary>Takes "_VignettePower", "_VignetteCenter" and "_VignetteColor"; none when the file is missing.</summary>
+    public static Shader? Vignette => Read(ref _vignette, ref _vignetteRead, "Vignette", VignetteFile);
+
+    /// <summary>Takes "_Radius" and "_Dir"; blurs along that direction only. None when the file is missing.</summary>
+    public static Shader? Blur => Read(ref _blur, ref _blurRead, "Blur", BlurFile);
+
+    private static Shader? Read(ref Shader? shader, ref bool read, string name, string file)
+    {
+        if (read) return shader;
+        read = true;
+        return shader = Shader.FromFile(name, Path.Combine(_folder, file));
+    }
+
+    private static void Forget()
+    {
+        _vignette = _blur = null;
+        _vignetteRead = _blurRead = false;
     }
 }

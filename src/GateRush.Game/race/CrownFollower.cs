@@ -13,6 +13,18 @@ public class CrownFollower : Component
     public bool isFollowing;
     public Vector3 targetPos;
 
+    /// <summary>How far over the leader's origin the crown hovers.</summary>
+    public float heightOverLeader = 7f;
+
+    /// <summary>
+    /// When set (one height per vehicle type), the height over the leader follows the vehicle it shows, so the crown sits
+    /// as close over a low boat as over a tall truck.
+    /// </summary>
+    public float[] heightByVehicle = Array.Empty<float>();
+
+    private SceneObject? _switcherOwner;
+    private VisualVehiclesSwitcher? _switcher;
+
     protected override void OnCreated() => crownGO?.SetActive(false);
 
     public void StartFollowing()
@@ -32,7 +44,21 @@ public class CrownFollower : Component
         if (!isFollowing || crownGO is null) return;
         var crown = crownGO.Transform;
         crown.Position = MathUtil.Lerp(crown.Position, targetPos, 30f * Time.DeltaTime);
-        if (Leader() is { } leader) targetPos = leader.Transform.Position + new Vector3(0f, 7f, 0f);
+        if (Leader() is { } leader) targetPos = leader.Transform.Position + new Vector3(0f, HeightOver(leader), 0f);
+    }
+
+    /// <summary>The crown's height over this racer: by the vehicle it shows when heights per vehicle are given.</summary>
+    public float HeightOver(SceneObject leader)
+    {
+        if (heightByVehicle.Length == 0) return heightOverLeader;
+        if (!ReferenceEquals(_switcherOwner, leader))
+        {
+            _switcherOwner = leader;
+            _switcher = leader.GetComponentInChildren<VisualVehiclesSwitcher>(true);
+        }
+        if (_switcher is null) return heightOverLeader;
+        var i = (int)_switcher.ShownVehicle;
+        return i < heightByVehicle.Length ? heightByVehicle[i] : heightOverLeader;
     }
 
     /// <summary>The player's racer when strictly ahead on z, otherwise the opponent.</summary>

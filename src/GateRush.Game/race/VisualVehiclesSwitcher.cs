@@ -27,7 +27,11 @@ public class VisualVehiclesSwitcher : Component
     public bool isIA;
     public bool canSwitch = true;
 
-    protected override void OnCreated() => vehiclesAnimators = SceneObject.GetComponentsInChildren<AnimationController>(true).ToArray();
+    protected override void OnCreated()
+    {
+        vehiclesAnimators = SceneObject.GetComponentsInChildren<AnimationController>(true).ToArray();
+        _lock = new SwitchLockSteps(this);
+    }
 
     public void SetPlayer(Player player)
     {
@@ -59,7 +63,42 @@ public class VisualVehiclesSwitcher : Component
         var crazyness = wrong ? 1f : 0f;
         for (var i = 0; i < vehiclesAnimators.Length; i++)
             if (EngineObject.Exists(vehiclesAnimators[i])) vehiclesAnimators[i].SetFloat(CrazynessParameter, crazyness);
-        StartRoutine(ReseSwitch());
+        // One lock at a time (switching waits for it), so the same steps serve every switch and a switch allocates nothing.
+        _lock ??= new SwitchLockSteps(this);
+        _lock.Restart();
+        StartRoutine(_lock);
+    }
+
+    private SwitchLockSteps? _lock;
+
+    /// <summary>The steps of <see cref="ReseSwitch"/>, reusable: wait the lock, then allow switching again.</summary>
+    private sealed class SwitchLockSteps(VisualVehiclesSwitcher owner) : IEnumerator<Wait>
+    {
+        private int _step;
+
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public void Restart() => _step = 0;
+
+        public bool MoveNext()
+        {
+            switch (_step++)
+            {
+                case 0:
+                    Current = Wait.ForSeconds(SwitchLock);
+                    return true;
+                case 1:
+                    owner.canSwitch = true;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
+
+        public void Dispose() { }
     }
 
     public IEnumerator<Wait> ReseSwitch()
@@ -67,6 +106,10 @@ public class VisualVehiclesSwitcher : Component
         yield return Wait.ForSeconds(SwitchLock);
         canSwitch = true;
     }
+
+    /// <summary>The vehicle whose model is shown (the monster truck when none of the others is).</summary>
+    public vehicleTypeEnum ShownVehicle =>
+        BoatGO is { ActiveSelf: true } ? vehicleTypeEnum.BOAT : woodTruckGO is { ActiveSelf: true } ? vehicleTypeEnum.WOODTRUCK : vehicleTypeEnum.MTRUCK;
 
     public void SetWaterFX(bool state) => Set(waterFX, state);
 

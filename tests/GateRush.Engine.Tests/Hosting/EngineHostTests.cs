@@ -24,6 +24,7 @@ public sealed class EngineHostTests : EngineTest
         public void CreateTarget(RenderImage image) => Created++;
         public void DestroyTarget(RenderImage image) { }
         public void Copy(RenderImage source, RenderImage destination, EffectMaterial? material) { }
+        public void DrawOver(RenderImage destination, EffectMaterial material) { }
         public void DestroyMaterial(EffectMaterial material) { }
     }
 

@@ -66,6 +66,28 @@ public sealed class GeometryBatchTests
         Assert.Equal(new byte[] { 128, 255, 255, 255, 128, 128, 0, 255, 0, 0, 255, 128 }, batch.Colors.ToArray());
     }
 
+    [Theory]
+    [InlineData(1f, 1f, false)] // opaque colours, opaque tint
+    [InlineData(0.5f, 1f, true)] // a see-through vertex colour
+    [InlineData(1f, 0.5f, true)] // a see-through tint over opaque colours
+    [InlineData(1f, 0.999f, false)] // rounds to full cover once in bytes
+    public void A_batch_knows_whether_anything_in_it_lets_the_scene_show_through(float vertexAlpha, float tintAlpha, bool translucent)
+    {
+        var mesh = Mesh.Custom("tri", [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2],
+            colors: [Color.White, Color.White, new Color(1, 1, 1, vertexAlpha)]);
+        var geometry = PrimitiveGeometry.For(mesh);
+        Assert.Equal(vertexAlpha < 1f, geometry.IsTranslucent);
+        var batch = new GeometryBatch();
+        batch.Append(PrimitiveGeometry.Build(MeshShape.Box), Matrix4x4.Identity, Color.White);
+        Assert.False(batch.IsTranslucent);
+        batch.Append(geometry, Matrix4x4.Identity, new Color(1, 1, 1, tintAlpha));
+        Assert.Equal(translucent, batch.IsTranslucent);
+        // Clearing starts over: the next merge of opaque meshes is drawn opaque.
+        batch.Clear();
+        batch.Append(PrimitiveGeometry.Build(MeshShape.Box), Matrix4x4.Identity, Color.White);
+        Assert.False(batch.IsTranslucent);
+    }
+
     [Fact]
     public void Refilling_a_batch_that_has_grown_allocates_nothing()
     {

@@ -38,6 +38,24 @@ public sealed class RenderHookTests : EngineTest
     }
 
     [Fact]
+    public void The_picture_can_be_drawn_over_and_copied_into_but_never_read()
+    {
+        var over = new List<(RenderImage, EffectMaterial)>();
+        RenderImages.DrawnOver += (d, m) => over.Add((d, m));
+        var picture = GateRush.Engine.Hosting.EngineHost.CreatePictureImage(540, 960);
+        var src = RenderImages.GetTemporary(10, 10);
+        var material = new EffectMaterial(Shader.FromSource("shade", "void main() {}"));
+        Assert.True(picture.IsPicture);
+        RenderImages.Copy(src, picture);
+        RenderImages.DrawOver(picture, material);
+        Assert.Equal([(picture, material)], over);
+        Assert.Throws<InvalidOperationException>(() => RenderImages.Copy(picture, src));
+
+        material.Destroy();
+        Assert.Throws<InvalidOperationException>(() => RenderImages.DrawOver(picture, material));
+    }
+
+    [Fact]
     public void Releasing_an_image_that_is_not_temporary_is_refused()
     {
         var frame = RenderImages.CreateFrameImage(540, 960);

@@ -220,6 +220,39 @@ public sealed class AdsManagerTests : GameTest
     }
 
     [Fact]
+    public void A_cover_shown_with_the_clock_stopped_still_lets_input_through_after_its_second()
+    {
+        var ads = Manager();
+        _sdk.VideoAvailable = true;
+        ads.ShowRewardVideo("skip", Note("reward"), Note("none"));
+        Time.TimeScale = 0f;
+        Seconds(1.25f);
+        Assert.False(AdsScreen.Instance.Group.BlocksPointer);
+        Assert.Equal(0f, AdsScreen.Instance.Group.Alpha);
+    }
+
+    [Fact]
+    public void An_interstitial_failing_while_a_video_plays_completes_without_unfreezing_the_video()
+    {
+        var ads = Manager();
+        _sdk.VideoAvailable = true;
+        _sdk.InterstitialAvailable = true;
+        ads.ShowInterstitial("next", 0f, Note("next"));
+        Seconds(0.2f);
+        ads.ShowRewardVideo("x3", Note("reward"), Note("none"));
+        Seconds(0.2f);
+        Pellwick.RaiseRewardedVideoStarted(null);
+        Pellwick.RaiseInterstitialShowFailed(null);
+
+        Assert.Equal(["next"], _callbacks);
+        Assert.Equal(0f, Time.TimeScale);
+        Pellwick.RaiseRewardedVideoRewarded(new VideoAdReward("r", 1, "p"));
+        Pellwick.RaiseRewardedVideoClosed(null);
+        Assert.Equal(["next", "reward"], _callbacks);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void The_banner_loads_a_second_after_start_and_follows_the_debug_panel_and_noAds()
     {
         Manager(a => a.banner = true);

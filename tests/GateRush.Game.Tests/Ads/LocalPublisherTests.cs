@@ -78,6 +78,27 @@ public sealed class LocalPublisherTests : GameTest
     }
 
     [Fact]
+    public void A_video_offers_skip_until_its_end_then_only_close_and_covers_the_banner_while_up()
+    {
+        var publisher = Publisher();
+        publisher.LoadBanner(BannerSize.BANNER, BannerPosition.BOTTOM, null, Color.Clear);
+        publisher.ShowBanner(null);
+        AdsManager.Instance.ShowRewardVideo("x3", () => _callbacks.Add("reward"), () => _callbacks.Add("none"));
+        Seconds(1f);
+        Assert.True(publisher.View.SkipButtonShown);
+        Assert.False(publisher.View.CloseButtonShown);
+        Assert.False(publisher.View.BannerVisible);
+        Seconds(4.5f);
+        Assert.False(publisher.View.SkipButtonShown);
+        Assert.True(publisher.View.CloseButtonShown);
+        publisher.View.Close();
+        Frames(1, Dt);
+
+        Assert.Equal(["reward"], _callbacks);
+        Assert.True(publisher.View.BannerVisible);
+    }
+
+    [Fact]
     public void A_show_failure_goes_back_to_the_game_on_a_later_frame()
     {
         Publisher(fail: 100);
@@ -93,6 +114,73 @@ public sealed class LocalPublisherTests : GameTest
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(AdsScreen.Instance.Canvas.Enabled);
         Assert.Contains("interstitial show failed", LoggedNames());
+    }
+
+    [Fact]
+    public void An_ask_while_an_ad_is_up_fails_so_its_caller_goes_on_and_the_ad_on_screen_keeps_the_clock()
+    {
+        var publisher = Publisher();
+        AdsManager.Instance.ShowRewardVideo("x3", () => _callbacks.Add("reward"), () => _callbacks.Add("none"));
+        Seconds(0.3f);
+        Assert.Equal(AdKind.RewardedVideo, publisher.View.Showing);
+        Assert.False(publisher.IsInterstitialAvailable(null));
+        publisher.ShowInsterstitial(null);
+        Pellwick.onInterstitialAdShowFailedEvent += _ => _callbacks.Add("is failed");
+        Frames(1, Dt);
+
+        Assert.Equal(["is failed"], _callbacks);
+        Assert.Equal(AdKind.RewardedVideo, publisher.View.Showing);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void Each_frame_s_events_are_in_the_file_at_its_end_before_the_run_ends()
+    {
+        Publisher();
+        EventsBuffer.Instance.TrackLevelStart(0);
+        Frames(1, Dt);
+        var written = AnalyticsLog.Read(LogPath, out var skipped);
+        Assert.Equal(0, skipped);
+        Assert.Equal(["Level_1", "Level_Progression:Level_1:START"], written.Select(r => r.Name));
+        Assert.Equal("Start", written[0].Status);
+    }
+
+    [Fact]
+    public void A_log_folder_that_cannot_be_written_is_reported_once_and_the_game_goes_on()
+    {
+        Directory.CreateDirectory(PrefsFolder);
+        var blocked = Path.Combine(PrefsFolder, "blocked");
+        File.WriteAllText(blocked, "a file where the folder should be");
+        using var log = new AnalyticsLog(blocked, "s");
+        log.Design("a", 0f);
+        log.EndFrame();
+        var first = log.Problem;
+        log.Design("b", 0f);
+        log.EndFrame();
+
+        Assert.NotNull(first);
+        Assert.Contains(blocked, first);
+        Assert.Equal(first, log.Problem);
+        Assert.Equal(0, log.WrittenLines);
+    }
+
+    [Fact]
+    public void Reading_the_whole_log_goes_from_the_oldest_file_to_the_newest()
+    {
+        var folder = Path.Combine(PrefsFolder, "log");
+        using (var log = new AnalyticsLog(folder, "s", maxBytes: 300))
+        {
+            for (var i = 0; i < 12; i++)
+            {
+                log.Design("e" + i, i);
+                log.EndFrame();
+            }
+        }
+        var all = AnalyticsLog.ReadAll(folder, out var skipped);
+        Assert.Equal(0, skipped);
+        var values = all.Select(r => r.Value).ToList();
+        Assert.Equal(values.OrderBy(v => v), values);
+        Assert.Equal(11, values[^1]);
     }
 
     [Theory]

@@ -119,4 +119,15 @@ public sealed class MainGameTests : GameTest
         Assert.Equal("LEVEL 2", MainGame.LevelLabel(again.Parts.Menu));
         Assert.Equal(bank.GetSubLevel(1).Name, again.LevelName);
     }
+
+    [Fact]
+    public void The_menu_shows_the_builds_version()
+    {
+        var game = MainGame.Start(counter: 0);
+        var label = game.Parts.Menu.Root.Transform.Find("Version")?.SceneObject.GetComponent<TextLabel>()
+            ?? game.Parts.Menu.Card.Transform.Find("Version")?.SceneObject.GetComponent<TextLabel>();
+
+        Assert.NotNull(label);
+        Assert.Contains("v" + GameVersion.Number, label.Text);
+    }
 }

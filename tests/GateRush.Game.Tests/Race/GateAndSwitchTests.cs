@@ -26,6 +26,44 @@ public sealed class GateAndSwitchTests : GameTest
         Assert.True(ia.myVehiclesSwitcher!.BoatGO!.ActiveSelf);
     }
 
+    private static VisualVehiclesSwitcher BuiltRacer(out SceneObject level)
+    {
+        var root = level = new SceneObject("Level");
+        Player? player = null;
+        RaceFixture.Build(() => player = GateRush.Content.RacerTemplates.AddPlayer(root.Transform));
+        Frames(1);
+        return player!.myVehiclesSwitcher!;
+    }
+
+    [Theory]
+    [InlineData(vehicleTypeEnum.BOAT)]
+    [InlineData(vehicleTypeEnum.WOODTRUCK)]
+    public void A_new_racer_shows_a_vehicle_hidden_since_it_was_built_without_allocating(vehicleTypeEnum type)
+    {
+        // A race before, as every level load after the first: the engine's lists have their size.
+        var earlier = BuiltRacer(out var earlierLevel);
+        foreach (var t in new[] { vehicleTypeEnum.BOAT, vehicleTypeEnum.WOODTRUCK, vehicleTypeEnum.MTRUCK })
+        {
+            earlier.SwitchVehicle(t, wrong: t == vehicleTypeEnum.WOODTRUCK, 0f);
+            Frames(60);
+        }
+        SceneObject.Destroy(earlierLevel);
+        Frames(2);
+
+        var switcher = BuiltRacer(out _);
+        Assert.True(switcher.MtruckGO!.ActiveSelf);
+        Assert.False(switcher.BoatGO!.ActiveSelf);
+        Assert.False(switcher.woodTruckGO!.ActiveSelf);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        switcher.SwitchVehicle(type, wrong: false, 0f);
+        Frames(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(type == vehicleTypeEnum.BOAT ? switcher.BoatGO.ActiveSelf : switcher.woodTruckGO.ActiveSelf);
+        Assert.False(switcher.canSwitch);
+        Frames(60);
+        Assert.True(switcher.canSwitch);
+    }
+
     [Fact]
     public void The_switch_lock_opens_again_after_eight_tenths_of_a_second()
     {

@@ -1,0 +1,152 @@
+using System.Numerics;
+using GateRush.Engine;
+
+namespace GateRush.Game;
+
+/// <summary>
+/// Keeps the racers' name tags readable once they have followed their racers: each is held inside the picture (clear of
+/// the strips kept for the progress bar and the banner); the leader's tag stands over the crown and the other tag keeps
+/// under it, so the crown is never covered; and two tags that would cover each other are stacked, the higher one above.
+/// Pushes grow over the last stretch of sideways overlap and the tags ease to them, so tags passing each other or the
+/// crown changing racer slide rather than jump.
+/// </summary>
+[TickOrder(110)]
+public class NameTagLayout : Component
+{
+    public NameTagFollower? first;
+    public NameTagFollower? second;
+    public Canvas? canvas;
+    public CrownFollower? crown;
+
+    /// <summary>The crown's size in world units (its bob included), for the room it takes in the picture.</summary>
+    public Vector2 crownSize = new(1.1f, 1f);
+
+    /// <summary>Canvas units kept free at each side, at the bottom (the banner) and at the top (the progress bar).</summary>
+    public float sideMargin = 12f;
+    public float bottomMargin = 160f;
+    public float topMargin = 200f;
+
+    /// <summary>Canvas units between a tag and whatever it is pushed off.</summary>
+    public float spacing = 8f;
+
+    /// <summary>Canvas units of sideways overlap over which a push grows from nothing to full.</summary>
+    public float sidewaysRamp = 60f;
+
+    /// <summary>How fast (per second) a tag eases to where it is pushed.</summary>
+    public float easeSpeed = 14f;
+
+    private Vector2 _firstShift, _secondShift;
+    private bool _firstOnTop, _ordered;
+
+    protected override void OnLateTick()
+    {
+        if (canvas is null) return;
+        var size = canvas.Size;
+        bool a = Usable(first), b = Usable(second);
+        if (!a || !b) _ordered = false;
+        var pa = a ? Clamp(first!, first!.Projected, size) : default;
+        var pb = b ? Clamp(second!, second!.Projected, size) : default;
+        var ta = pa;
+        var tb = pb;
+
+        if (CrownBox(size, out var crownMin, out var crownMax, out var leader))
+        {
+            if (a) ta = KeepOffCrown(first!, ta, crownMin, crownMax, leader);
+            if (b) tb = KeepOffCrown(second!, tb, crownMin, crownMax, leader);
+        }
+        if (a && b) Stack(ref ta, ref tb);
+
+        var k = Math.Clamp(easeSpeed * Time.DeltaTime, 0f, 1f);
+        if (a) Place(first!, pa, ta, ref _firstShift, k, size);
+        if (b) Place(second!, pb, tb, ref _secondShift, k, size);
+    }
+
+    private void Place(NameTagFollower tag, Vector2 resting, Vector2 wanted, ref Vector2 shift, float k, Vector2 size)
+    {
+        shift += (wanted - resting - shift) * k;
+        tag.Rect!.AnchoredPosition = Clamp(tag, resting + shift, size);
+    }
+
+    /// <summary>The crown's rectangle in canvas units while it is shown and in view.</summary>
+    private bool CrownBox(Vector2 size, out Vector2 min, out Vector2 max, out SceneObject? leader)
+    {
+        min = max = default;
+        leader = null;
+        if (crown is not { isFollowing: true } || crown.crownGO is not { ActiveSelf: true } look) return false;
+        leader = crown.Leader();
+        var at = look.Transform.Position;
+        if (!NameTagFollower.Project(canvas!, at, out var bottom)) return false;
+        if (!NameTagFollower.Project(canvas!, at + new Vector3(0f, crownSize.Y, 0f), out var top)) return false;
+        var halfWidth = MathF.Abs(top.Y - bottom.Y) * crownSize.X / MathF.Max(crownSize.Y, 0.01f) * 0.5f;
+        min = new Vector2(bottom.X - halfWidth, MathF.Min(bottom.Y, top.Y));
+        max = new Vector2(bottom.X + halfWidth, MathF.Max(bottom.Y, top.Y));
+        return true;
+    }
+
+    private Vector2 KeepOffCrown(NameTagFollower tag, Vector2 at, Vector2 crownMin, Vector2 crownMax, SceneObject? leader)
+    {
+        var (lo, hi) = Extent(tag, at);
+        var weight = Weight(MathF.Min(hi.X, crownMax.X) - MathF.Max(lo.X, crownMin.X));
+        if (weight <= 0f) return at;
+        var isLeader = leader is not null && tag.target is not null && ReferenceEquals(tag.target.SceneObject, leader);
+        // The leader's tag goes over its crown; the other racer's keeps below it.
+        var push = isLeader ? MathF.Max(0f, crownMax.Y + spacing - lo.Y) : MathF.Min(0f, crownMin.Y - spacing - hi.Y);
+        return at + new Vector2(0f, push * weight);
+    }
+
+    private void Stack(ref Vector2 pa, ref Vector2 pb)
+    {
+        var sa = first!.Rect!.Size;
+        var sb = second!.Rect!.Size;
+        var needed = (sa.Y + sb.Y) * 0.5f + spacing;
+        // The order changes only while the tags do not overlap in height, where no stacking is needed, so it never flips mid-push.
+        // Taken after the crown's push, so the leader's tag, already over the crown, stays the upper one.
+        if (!_ordered || MathF.Abs(pa.Y - pb.Y) >= needed)
+        {
+            _firstOnTop = pa.Y >= pb.Y;
+            _ordered = true;
+        }
+        var weight = Weight((sa.X + sb.X) * 0.5f - MathF.Abs(pa.X - pb.X));
+        if (weight <= 0f) return;
+        ref var upper = ref _firstOnTop ? ref pa : ref pb;
+        ref var lower = ref _firstOnTop ? ref pb : ref pa;
+        // Centres apart by the tags' half-heights plus the spacing (pivots allowed for through their extents).
+        var (upperLo, _) = Extent(_firstOnTop ? first : second, upper);
+        var (_, lowerHi) = Extent(_firstOnTop ? second : first, lower);
+        var overlap = lowerHi.Y + spacing - upperLo.Y;
+        if (overlap <= 0f) return;
+        var push = overlap * weight * 0.5f;
+        upper.Y += push;
+        lower.Y -= push;
+    }
+
+    private float Weight(float overlap) =>
+        overlap <= 0f ? 0f : sidewaysRamp > 0f ? MathF.Min(1f, overlap / sidewaysRamp) : 1f;
+
+    private static (Vector2 Min, Vector2 Max) Extent(NameTagFollower tag, Vector2 at)
+    {
+        var rect = tag.Rect!;
+        var s = rect.Size;
+        var min = at - s * rect.Pivot;
+        return (min, min + s);
+    }
+
+    private static bool Usable(NameTagFollower? tag) =>
+        tag is { IsActiveAndEnabled: true, InView: true, Rect: not null };
+
+    /// <summary>The position that keeps the whole tag inside the allowed part of the canvas (its pivot taken into account).</summary>
+    public Vector2 Clamp(NameTagFollower tag, Vector2 position, Vector2 canvasSize)
+    {
+        var rect = tag.Rect!;
+        var s = rect.Size;
+        var pivot = rect.Pivot;
+        var minX = sideMargin + s.X * pivot.X;
+        var maxX = canvasSize.X - sideMargin - s.X * (1f - pivot.X);
+        var minY = bottomMargin + s.Y * pivot.Y;
+        var maxY = canvasSize.Y - topMargin - s.Y * (1f - pivot.Y);
+        // A canvas too small for the tag keeps it centred in the room there is.
+        var x = minX <= maxX ? Math.Clamp(position.X, minX, maxX) : (minX + maxX) * 0.5f;
+        var y = minY <= maxY ? Math.Clamp(position.Y, minY, maxY) : (minY + maxY) * 0.5f;
+        return new Vector2(x, y);
+    }
+}

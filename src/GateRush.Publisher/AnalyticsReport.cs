@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Text;
+
+namespace GateRush.Publisher;
+
+/// <summary>Turns the analytics log into the table a designer reads: each level's starts, wins, losses and median length, and the ad funnel.</summary>
+public static class AnalyticsReport
+{
+    private const string LevelPrefix = "Level_";
+    private const string DurationPrefix = "Others:Level_Duration:Level_";
+
+    /// <summary>The report of the log kept in <paramref name="folder"/> (the data folder's analytics folder).</summary>
+    public static string FromFolder(string folder)
+    {
+        var records = AnalyticsLog.ReadAll(folder, out var skipped);
+        return Build(records, skipped, folder);
+    }
+
+    public static string Build(IReadOnlyList<AnalyticsRecord> records, int skipped, string folder)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        if (records.Count == 0)
+        {
+            sb.Append("No analytics events in ").Append(folder).Append(" yet");
+            if (skipped > 0) sb.Append(" (").Append(skipped).Append(skipped == 1 ? " unreadable line" : " unreadable lines").Append(" skipped)");
+            sb.Append(": play a level and run the report again.\n");
+            return sb.ToString();
+        }
+
+        var levels = new SortedDictionary<int, LevelRow>();
+        var sessions = new HashSet<string>();
+        int isShown = 0, isClosed = 0;
+        var videos = new SortedDictionary<string, VideoRow>(StringComparer.Ordinal);
+        foreach (var r in records)
+        {
+            sessions.Add(r.Session);
+            if (r.Kind == "progression" && TryLevel(r.Name, LevelPrefix, out var n))
+            {
+                var row = Row(levels, n);
+                if (r.Status == "Start") row.Starts++;
+                else if (r.Status == "Complete") row.Completed++;
+                else if (r.Status == "Fail") row.Failed++;
+            }
+            else if (r.Kind == "design")
+            {
+                if (TryLevel(r.Name, DurationPrefix, out var d)) Row(levels, d).Durations.Add(r.Value);
+                else if (TryAd(r.Name, "IS:", ":Show", out _)) isShown++;
+                else if (TryAd(r.Name, "IS:", ":Close", out _)) isClosed++;
+                else if (TryAd(r.Name, "RV:", ":Impression", out var v)) Video(videos, v).Impressions++;
+                else if (TryAd(r.Name, "RV:", ":Click", out v)) Video(videos, v).Clicks++;
+                else if (TryAd(r.Name, "RV:", ":Reward", out v)) Video(videos, v).Rewards++;
+            }
+        }
+
+        sb.Append("Analytics report of ").Append(folder).Append(": ").Append(records.Count).Append(records.Count == 1 ? " event from " : " events from ")
+            .Append(sessions.Count).Append(sessions.Count == 1 ? " session" : " sessions");
+        if (skipped > 0) sb.Append(", ").Append(skipped).Append(skipped == 1 ? " torn or unreadable line skipped" : " torn or unreadable lines skipped");
+        sb.Append(".\n\n");
+
+        sb.Append("Level      Starts  Completed  Failed  Median duration\n");
+        if (levels.Count == 0) sb.Append("(no level played)\n");
+        foreach (var (n, row) in levels)
+        {
+            var median = Median(row.Durations);
+            sb.Append(("Level_" + n.ToString(inv)).PadRight(9))
+                .Append(row.Starts.ToString(inv).PadLeft(8))
+                .Append(row.Completed.ToString(inv).PadLeft(11))
+                .Append(row.Failed.ToString(inv).PadLeft(8))
+                .Append((median is { } m ? m.ToString("0.0", inv) + " s" : "-").PadLeft(17))
+                .Append('\n');
+        }
+
+        var impressions = videos.Values.Sum(v => v.Impressions);
+        var clicks = videos.Values.Sum(v => v.Clicks);
+        var rewards = videos.Values.Sum(v => v.Rewards);
+        sb.Append("\nAd funnel\n");
+        sb.Append("  Interstitials shown   ").Append(isShown.ToString(inv).PadLeft(6)).Append("   closed ").Append(isClosed.ToString(inv)).Append('\n');
+        sb.Append("  Rewarded impressions  ").Append(impressions.ToString(inv).PadLeft(6)).Append('\n');
+        sb.Append("  Rewarded clicks       ").Append(clicks.ToString(inv).PadLeft(6)).Append(Share(clicks, impressions)).Append('\n');
+        sb.Append("  Rewarded rewards      ").Append(rewards.ToString(inv).PadLeft(6)).Append(Share(rewards, clicks)).Append('\n');
+        foreach (var (name, v) in videos)
+        {
+            sb.Append("    ").Append(name.Length == 0 ? "(no name)" : name).Append(": ").Append(v.Impressions.ToString(inv)).Append(" impressions, ")
+                .Append(v.Clicks.ToString(inv)).Append(" clicks, ").Append(v.Rewards.ToString(inv)).Append(" rewards\n");
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>The middle value, or the mean of the two middle ones; null when there is none.</summary>
+    public static double? Median(List<double> values)
+    {
+        if (values.Count == 0) return null;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        var mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    private static string Share(int part, int whole) =>
+        whole > 0 ? "   (" + (100.0 * part / whole).ToString("0", CultureInfo.InvariantCulture) + " % of the step before)" : "";
+
+    private static bool TryLevel(string name, string prefix, out int n)
+    {
+        n = 0;
+        return name.StartsWith(prefix, StringComparison.Ordinal) &&
+               int.TryParse(name.AsSpan(prefix.Length), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n);
+    }
+
+    private static bool TryAd(string name, string prefix, string suffix, out string adName)
+    {
+        adName = "";
+        if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith(suffix, StringComparison.Ordinal) ||
+            name.Length < prefix.Length + suffix.Length) return false;
+        adName = name[prefix.Length..^suffix.Length];
+        return true;
+    }
+
+    private static LevelRow Row(SortedDictionary<int, LevelRow> levels, int n)
+    {
+        if (!levels.TryGetValue(n, out var row)) levels[n] = row = new LevelRow();
+        return row;
+    }
+
+    private static VideoRow Video(SortedDictionary<string, VideoRow> videos, string name)
+    {
+        if (!videos.TryGetValue(name, out var row)) videos[name] = row = new VideoRow();
+        return row;
+    }
+
+    private sealed class LevelRow
+    {
+        public int Starts, Completed, Failed;
+        public readonly List<double> Durations = [];
+    }
+
+    private sealed class VideoRow
+    {
+        public int Impressions, Clicks, Rewards;
+    }
+}

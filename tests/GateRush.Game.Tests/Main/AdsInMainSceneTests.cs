@@ -1,0 +1,168 @@
+using GateRush.Content;
+using GateRush.Engine;
+using GateRush.Publisher;
+using Xunit;
+
+namespace GateRush.Game.Tests.Main;
+
+/// <summary>The ads and the tracker in the real main scene with the local publisher: races, result panels, real taps on the ads.</summary>
+public sealed class AdsInMainSceneTests : GameTest
+{
+    private LocalPublisher? _publisher;
+
+    private MainGame Start(int counter, int fill = 100, Action? beforeScene = null)
+    {
+        Prefs.SetInt(EventsBuffer.FirstLaunchKey, 1);
+        _publisher = new LocalPublisher(PrefsFolder, 3, new PublisherOptions { FillRate = fill });
+        Pellwick.Attach(_publisher);
+        beforeScene?.Invoke();
+        return MainGame.Start(counter);
+    }
+
+    private List<string> Logged()
+    {
+        _publisher!.Dispose();
+        return AnalyticsLog.Read(Path.Combine(PrefsFolder, LocalPublisher.LogFolderName, AnalyticsLog.FileName), out _).Select(r => r.Name).ToList();
+    }
+
+    private void TapClose(MainGame game)
+    {
+        game.Input.Press(_publisher!.View.CloseButtonRect!.GetPixelRect().Center);
+        EngineLoop.Run(1, MainGame.Dt);
+        game.Input.Release();
+        EngineLoop.Run(1, MainGame.Dt);
+    }
+
+    private AdsMoments Moments => Scene.FindFirst<AdsMoments>()!;
+
+    public override void Dispose()
+    {
+        _publisher?.Dispose();
+        GameStateLog.Write = Console.WriteLine;
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void Next_shows_an_interstitial_from_the_third_level_and_the_next_level_follows_its_close(int counter, bool shown)
+    {
+        var game = Start(counter);
+        Assert.Equal("Win", game.Race(takeRight: true).Outcome);
+        game.Step(0.5f);
+        game.Tap(game.Parts.Win, "NEXT");
+        game.Step(1.2f);
+
+        Assert.Equal(shown ? AdKind.Interstitial : AdKind.None, _publisher!.View.Showing);
+        if (shown)
+        {
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.False(_publisher.View.CloseButtonShown);
+            game.Step(2.2f);
+            TapClose(game);
+            Assert.Equal(AdKind.None, _publisher.View.Showing);
+            Assert.Equal(1f, Time.TimeScale);
+        }
+        game.Step(2f);
+        Assert.Equal("Menu", game.State);
+        Assert.Equal(counter + 1, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+
+        var n = (counter + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var gameEvents = Logged().Where(e => !e.StartsWith("RV:", StringComparison.Ordinal)).ToList();
+        List<string> expected = ["Level_" + n, "Level_Progression:Level_" + n + ":START", "Level_" + n, "Level_Progression:Level_" + n + ":COMPLETE",
+            "Others:Level_Duration:Level_" + n];
+        if (shown) expected.AddRange(["IS:Next:Show", "interstitial shown", "interstitial closed", "IS:Next:Close"]);
+        Assert.Equal(expected, gameEvents);
+    }
+
+    [Fact]
+    public void The_x3_reward_adds_twice_the_win_payment_once_the_video_is_watched_then_goes()
+    {
+        var game = Start(0);
+        var wallet = WalletManager.Instance;
+        wallet.AddMoney(40);
+        var payment = Scene.FindFirst<RacePayment>()!;
+
+        game.Race(takeRight: true);
+        game.Step(0.5f);
+        var paid = payment.LastPayment;
+        Assert.True(paid > 0);
+        Assert.Equal(40 + paid, wallet.moneyData!.Value);
+        Assert.True(Moments.TripleAvailable);
+        game.Tap(game.Parts.Win, "x3 reward");
+        game.Step(1f);
+        Assert.Equal(AdKind.RewardedVideo, _publisher!.View.Showing);
+        game.Tap(game.Parts.Win, "x3 reward");
+        game.Step(4.5f);
+        TapClose(game);
+
+        Assert.Equal(40 + 3 * paid, wallet.moneyData.Value);
+        Assert.Equal(40 + 3 * paid, Prefs.GetInt(wallet.Key));
+        Assert.False(Moments.TripleAvailable);
+        Assert.False(game.Parts.Win.Root.GetComponentsInChildren<ButtonHolding>(true).First(b => b.Name == "x3 reward").SceneObject.ActiveSelf);
+        Assert.Equal("Win", game.State);
+        var logged = Logged();
+        Assert.Equal(["RV:x3_Reward:Impression", "RV:x3_Reward:Click", "RV:x3_Reward:Reward"], logged.Where(e => e.StartsWith("RV:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Without_a_video_the_offer_is_grayed_and_dead_and_lights_once_one_comes_in()
+    {
+        var game = Start(0, fill: 0);
+        game.Race(takeRight: false);
+        game.Step(0.5f);
+        Assert.False(Moments.SkipAvailable);
+        var face = game.Parts.Fail.Root.GetComponentsInChildren<ButtonHolding>(true).First(b => b.Name == "Skip level").Transform.Find("Face")!
+            .SceneObject.GetComponent<Image>()!;
+        Assert.Equal(AdsMoments.GrayFace, face.Color);
+        game.Tap(game.Parts.Fail, "Skip level");
+        game.Step(1f);
+        Assert.Equal(AdKind.None, _publisher!.View.Showing);
+
+        _publisher.Options.FillRate = 100;
+        game.Step(1.1f);
+        Assert.True(Moments.SkipAvailable);
+        Assert.Equal(MainUi.Blue, face.Color);
+        Assert.Equal(["RV:Skip_Level:Impression"], Logged().Where(e => e.StartsWith("RV:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Skip_level_after_a_watched_video_passes_the_level_and_loads_the_next_one()
+    {
+        var game = Start(0);
+        var bank = game.Parts.Bank;
+        Assert.Equal("Fail", game.Race(takeRight: false).Outcome);
+        game.Step(0.5f);
+        game.Tap(game.Parts.Fail, "Skip level");
+        game.Step(5.5f);
+        TapClose(game);
+        game.Step(2.5f);
+
+        Assert.Equal("Menu", game.State);
+        Assert.Equal(1, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal(bank.GetSubLevel(1).Name, game.LevelName);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void After_a_scene_reload_each_moment_is_tracked_once_through_the_kept_tracker()
+    {
+        var game = Start(0);
+        var before = game.Parts;
+        Scene.Reload();
+        game.Step(0.5f);
+        Assert.NotSame(before, game.Parts);
+        var trackers = new List<EventsBuffer>();
+        Scene.FindAll(trackers);
+        var managers = new List<AdsManager>();
+        Scene.FindAll(managers);
+        Assert.Single(trackers);
+        Assert.Single(managers);
+        Assert.Equal("Win", game.Race(takeRight: true).Outcome);
+        game.Step(0.5f);
+
+        var logged = Logged();
+        Assert.Single(logged, "Level_Progression:Level_1:START");
+        Assert.Single(logged, "Level_Progression:Level_1:COMPLETE");
+    }
+}
