@@ -48,6 +48,7 @@ public static class MainScene
         SoundWiring.Install(parts);
         PostWiring.Install(parts);
         AdsWiring.Install(parts);
+        YardWiring.Install(parts);
         return parts;
     }
 }

@@ -63,7 +63,7 @@ internal sealed class ProgramOptions
                 ? Set(() => o.RenderScale = s)
                 : Incomplete("--render-scale", v)),
         new("--effect-shader", "FILE", "a GLSL 330 fragment shader for the showcase camera's image effect (it gets texture0, fragTexCoord and the uniforms _Power, _Center, _Tint)", static (o, v) => o.ApplyShader(v)),
-        new("--scene", "NAME", $"what to play: {SceneChoice.MainScene} (the game, the default), {SceneChoice.RaceScene} (one race after another, no panels), {SceneChoice.LevelScene} (a flight down the level), {SceneChoice.ShowcaseScene} (the engine's showcase) or {SceneChoice.GalleryScene} (the race's looks)", static (o, v) =>
+        new("--scene", "NAME", $"what to play: {SceneChoice.MainScene} (the game, the default), {SceneChoice.RaceScene} (one race after another, no panels), {SceneChoice.LevelScene} (a flight down the level), {SceneChoice.ShowcaseScene} (the engine's showcase), {SceneChoice.GalleryScene} (the race's looks) or {SceneChoice.YardScene} (free drive)", static (o, v) =>
             SceneChoice.IsKnown(v) ? Set(() => o.Scene = v) : Incomplete("--scene", v)),
         new("--levels", "FOLDER", "play the level files in FOLDER (the one that holds catalogue.json) instead of the shipped ones", static (o, v) => o.ApplyLevels(v)),
         new("--seed", "N", "seed the game's random numbers with the whole number N, so a race can be played again the same way", static (o, v) =>

@@ -5,7 +5,7 @@ using GateRush.Game;
 namespace GateRush;
 
 /// <summary>
-/// What the program plays: the main scene (the default: menu, race, win or fail, next level), the plain race, the level view, the engine showcase or the race's looks gallery, chosen with <c>--scene NAME</c> (see ProgramOptions); the
+/// What the program plays: the main scene (the default: menu, race, win or fail, next level), the plain race, the level view, the engine showcase, the race's looks gallery or the free-drive yard, chosen with <c>--scene NAME</c> (see ProgramOptions); the
 /// level view reads the shipped level files, or those of <c>--levels FOLDER</c> (to try out levels being written).
 /// </summary>
 internal sealed class SceneChoice
@@ -15,6 +15,7 @@ internal sealed class SceneChoice
     public const string LevelScene = "level";
     public const string ShowcaseScene = "showcase";
     public const string GalleryScene = "gallery";
+    public const string YardScene = "yard";
 
     private SceneChoice(string name) => Name = name;
 
@@ -23,7 +24,7 @@ internal sealed class SceneChoice
     private LevelsBank? _bank;
     private string _folder = GameLevels.ShippedFolder;
 
-    public static bool IsKnown(string name) => name is MainScene or RaceScene or LevelScene or ShowcaseScene or GalleryScene;
+    public static bool IsKnown(string name) => name is MainScene or RaceScene or LevelScene or ShowcaseScene or GalleryScene or YardScene;
 
     /// <summary>The scene the options ask for; the level view reads <paramref name="levelsFolder"/>, or the shipped levels.</summary>
     public static SceneChoice From(string name, string? levelsFolder) => new(name) { _folder = levelsFolder ?? GameLevels.ShippedFolder };
@@ -49,6 +50,10 @@ internal sealed class SceneChoice
         else if (_bank is null) Scene.Load(Showcase.Definition);
         else if (Name == MainScene) Scene.Load(Content.MainScene.Definition(_bank));
         else if (Name == RaceScene) Scene.Load(Content.RaceScene.Definition(_bank));
+        else if (Name == YardScene) LoadYard(_bank);
         else Scene.Load(LevelView.Definition(_bank));
     }
+
+    // Leaving the yard goes to the game's menu, as it does when the menu opened it.
+    private static void LoadYard(LevelsBank bank) => Scene.Load(YardWiring.Yard(bank));
 }

@@ -17,7 +17,8 @@ namespace GateRush;
 /// "post-boost" holds the player's boost at its top, to see the race's vignette at full strength; "race-vignette" pins
 /// the game camera's own vignette at full strength and "race-no-vignette" switches it off from the console page;
 /// "kill-churn" moves the stored level and money and logs an analytics event in every frame, printing each pair, for
-/// the kill test.
+/// the kill test; "yard-trace" writes the free-drive tracker's aim and the coins taken into yard-trace.txt in the data folder ten
+/// times a second, so a test with a real pointer can steer where the arrow points.
 /// </summary>
 internal static class TestHooks
 {
@@ -76,6 +77,13 @@ internal static class TestHooks
             new SceneObject("test full boost").AddComponent<FullBoost>();
             return;
         }
+        if (Hook == "yard-trace")
+        {
+            var trace = new SceneObject("test yard trace");
+            trace.KeepAcrossSceneLoads();
+            trace.AddComponent<YardTrace>();
+            return;
+        }
         if (Hook != "save-every-frame") return;
         var counter = new SceneObject("test frame counter");
         counter.AddComponent<FrameCounter>();
@@ -101,6 +109,31 @@ internal static class TestHooks
         post.BlurEnabled = hook is "post-blur" or "post-depth";
         post.BlurRadius = 6f;
         post.BlurTextureResolutionDivider = 2f;
+    }
+
+    /// <summary>
+    /// One line, replaced whole: "yard", "menu" (the main scene's) or "none", the arrow's ground direction (x z), the coins taken, the wallet's
+    /// amount and the arrow's place on the ground (x z), in invariant digits.
+    /// </summary>
+    private sealed class YardTrace : Component
+    {
+        private float _next;
+
+        protected override void OnFrameTick()
+        {
+            if (Time.UnscaledTimeSinceStart < _next) return;
+            _next = Time.UnscaledTimeSinceStart + 0.1f;
+            var tracker = Scene.FindFirst<Game.TaskTracker>();
+            var coins = Scene.FindFirst<Content.YardCoins>();
+            var wallet = Scene.FindFirst<Game.WalletManager>();
+            var at = tracker?.Transform.Position ?? default;
+            var menu = Scene.FindFirst<Content.MainFlow>()?.machine?.IsIn(Game.States.Menu) == true;
+            var line = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"{(tracker is not null ? "yard" : menu ? "menu" : "none")} {tracker?.dir.X ?? 0f:F3} {tracker?.dir.Z ?? 0f:F3} {coins?.Collected ?? 0} {wallet?.LastValue ?? 0} {at.X:F2} {at.Z:F2}");
+            var path = Path.Combine(Prefs.Folder, "yard-trace.txt");
+            File.WriteAllText(path + ".tmp", line);
+            File.Move(path + ".tmp", path, overwrite: true);
+        }
     }
 
     /// <summary>Keeps the racing player at the top of the boost, as after a run of right gates.</summary>

@@ -15,6 +15,17 @@ public sealed class NavigationAgent : Component
         set => _area = value;
     }
 
+    /// <summary>The area a query from here runs on: <see cref="Area"/> while it is enabled, else the enabled area containing the agent.</summary>
+    public NavigationArea? CurrentArea
+    {
+        get
+        {
+            var area = _area;
+            if (area is not null && area.IsActiveAndEnabled) return area;
+            return NavigationArea.TryFindFor(Transform.Position, out var found) ? found : null;
+        }
+    }
+
     /// <summary>Writes the corners of a path from the agent's position to <paramref name="end"/> into <paramref name="path"/>; false and empty when there is none.</summary>
     public bool TryCalculatePath(Vector3 end, NavigationPath path)
     {

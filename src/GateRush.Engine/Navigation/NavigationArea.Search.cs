@@ -44,7 +44,9 @@ public sealed partial class NavigationArea
         end.Y = y;
         if (!TrySnap(ref start, out var from) || !TrySnap(ref end, out var to)) return false;
 
-        if (from == to || LineIsWalkable(start, end))
+        // Sight lines are taken between cell centres, never from the exact ends: the corners between the ends then
+        // depend only on the two cells, so a caller may keep a path while neither end leaves its cell.
+        if (from == to || LineIsWalkable(CellCentre(from), CellCentre(to)))
         {
             path.Add(start);
             path.Add(end);
@@ -54,12 +56,12 @@ public sealed partial class NavigationArea
 
         // String pulling: from each corner, go as far along the cell path as a straight walkable line reaches.
         path.Add(start);
-        var anchor = start;
+        var anchor = CellCentre(from);
         var anchorIndex = 0;
         var last = _cells.Count - 1;
         for (var i = 1; i <= last; i++)
         {
-            var next = i == last ? end : CellCentre(_cells[i]);
+            var next = CellCentre(_cells[i]);
             // Neighbouring cells always see each other, so a corner is only ever placed behind the anchor's next cell.
             if (anchorIndex == i - 1 || LineIsWalkable(anchor, next)) continue;
             anchorIndex = i - 1;

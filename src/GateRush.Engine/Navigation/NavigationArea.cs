@@ -58,6 +58,9 @@ public sealed partial class NavigationArea : Component
 
     public bool IsBaked { get; private set; }
 
+    /// <summary>Counts the bakes, so whoever keeps a path can tell that the grid under it was built again.</summary>
+    public int BakeCount { get; private set; }
+
     /// <summary>Blocks a world-aligned box for later bakes (and marks the grid for rebuilding).</summary>
     public void AddObstacle(Vector3 center, Vector3 size)
     {
@@ -101,6 +104,7 @@ public sealed partial class NavigationArea : Component
         foreach (var (min, max) in _extraObstacles) Block(min, max);
         EnsureSearchBuffers(n);
         IsBaked = true;
+        BakeCount++;
     }
 
     private void Block(Vector3 min, Vector3 max)
@@ -129,6 +133,19 @@ public sealed partial class NavigationArea : Component
     {
         if (!IsBaked) Bake();
         return TryCell(point, out var x, out var z) && !_blocked[z * _width + x];
+    }
+
+    /// <summary>
+    /// The index of the walkable cell under the point; false when the point is off the grid or on a blocked cell (a
+    /// query from there first moves the point, so its path depends on more than the cell).
+    /// </summary>
+    public bool TryGetWalkableCell(Vector3 point, out int cell)
+    {
+        if (!IsBaked) Bake();
+        cell = -1;
+        if (!TryCell(point, out var x, out var z) || _blocked[z * _width + x]) return false;
+        cell = z * _width + x;
+        return true;
     }
 
     private bool TryCell(Vector3 p, out int x, out int z)

@@ -33,7 +33,16 @@ public sealed class TaskTracker : Component
     public Transform? lastTarget;
     public PositionConstraint? positionConstraint;
 
+    /// <summary>The pop-in: the scale a dot's child grows to, over how long, and the wait between one dot and the next.</summary>
+    public const float DotPopScale = 0.1f;
+    public const float DotPopDuration = 0.5f;
+    public const float DotPopStagger = 0.05f;
+
     private RoutineHandle _refresh;
+
+    // Each dot's pop-in start time (scaled), or NaN when it is not popping: the tracker plays them itself instead of
+    // making a tween per dot each time the target changes, so a frame allocates nothing.
+    private float[] _popStart = Array.Empty<float>();
 
     private static TrackerSystemManager Manager => TrackerSystemManager.Instance;
 
@@ -45,6 +54,8 @@ public sealed class TaskTracker : Component
         Transform.LocalScale = Vector3.Zero;
         for (var i = 0; pathDisplayPointTemplate is not null && i < DotCount; i++)
             pathDisplayPoints.Add(pathDisplayPointTemplate.Instantiate().Transform);
+        _popStart = new float[pathDisplayPoints.Count];
+        Array.Fill(_popStart, float.NaN);
         positionConstraint = SceneObject.GetComponentInChildren<PositionConstraint>(true) ?? SceneObject.AddComponent<PositionConstraint>();
         positionConstraint.Enabled = false;
         if (playerRef?.PlayerTransform is { } racer)
@@ -124,6 +135,7 @@ public sealed class TaskTracker : Component
         }
         else displayWayCreated = false;
         HideDots(placed);
+        PlayPopIns(placed);
 
         var dt = Time.DeltaTime;
         var last = currentWay[currentWay.Count - 1];
@@ -183,8 +195,13 @@ public sealed class TaskTracker : Component
         return placed;
     }
 
+    /// <summary>Whether dot <paramref name="index"/> is still popping in (waiting its turn or growing).</summary>
+    public bool IsPopping(int index) => !float.IsNaN(_popStart[index]);
+
+    // Nearest the arrow first: the dot placed last pops at once, each one towards the target a stagger later.
     private void PopIn(int placed)
     {
+        var now = Time.TimeSinceStart;
         for (int i = placed - 1, c = 0; i >= 0; i--, c++)
         {
             var dot = pathDisplayPoints[i];
@@ -192,7 +209,24 @@ public sealed class TaskTracker : Component
             var child = dot.GetChild(0);
             Tweens.Kill(child);
             child.LocalScale = Vector3.Zero;
-            Tweens.Scale(child, 0.1f, 0.5f).SetEase(Ease.OutElastic, 0.1f).SetDelay(0.05f * c);
+            _popStart[i] = now + DotPopStagger * c;
+        }
+    }
+
+    private void PlayPopIns(int placed)
+    {
+        var now = Time.TimeSinceStart;
+        for (var i = 0; i < placed; i++)
+        {
+            var start = _popStart[i];
+            if (float.IsNaN(start)) continue;
+            var dot = pathDisplayPoints[i];
+            if (dot.ChildCount == 0) continue;
+            var t = (now - start) / DotPopDuration;
+            if (t < 0f) continue;
+            var k = t >= 1f ? 1f : Easing.Evaluate(Ease.OutElastic, t, DotPopScale, 0f);
+            dot.GetChild(0).LocalScale = new Vector3(DotPopScale * k);
+            if (t >= 1f) _popStart[i] = float.NaN;
         }
     }
 
@@ -202,7 +236,14 @@ public sealed class TaskTracker : Component
         {
             var dot = pathDisplayPoints[i];
             if (!EngineObject.Exists(dot.SceneObject) || !dot.SceneObject.ActiveSelf) continue;
-            if (dot.ChildCount > 0) Tweens.Kill(dot.GetChild(0));
+            if (dot.ChildCount > 0)
+            {
+                var child = dot.GetChild(0);
+                Tweens.Kill(child);
+                // A dot hidden mid-pop would come back tiny when shown again without a pop-in.
+                if (!float.IsNaN(_popStart[i])) child.LocalScale = new Vector3(DotPopScale);
+            }
+            _popStart[i] = float.NaN;
             dot.SceneObject.SetActive(false);
         }
     }

@@ -18,8 +18,15 @@ public sealed class TrackerSystemManager : Singleton<TrackerSystemManager>
     public Transform? currentTarget;
     public bool currentTargetPathState;
 
+    /// <summary>Keeps the path while neither end leaves its navigation cell instead of searching every frame.</summary>
+    public bool cachePaths = true;
+
     private readonly List<Vector3> _corners = new();
     private readonly List<Vector3> _samples = new();
+    private readonly PathCache _cache = new();
+
+    /// <summary>The kept path and its hit and miss counts.</summary>
+    public PathCache Cache => _cache;
 
     /// <summary>Picks the closest target from <paramref name="startPos"/>, finds the path to it and returns it sampled every unit.</summary>
     public IReadOnlyList<Vector3> GetClosestPath(Vector3 startPos)
@@ -46,7 +53,13 @@ public sealed class TrackerSystemManager : Singleton<TrackerSystemManager>
             {
                 currentTarget = targets![best];
                 currentTargetPathState = best < pointerTargets!.isPathTargets.Count && pointerTargets.isPathTargets[best];
-                agent.TryCalculatePath(currentTarget!.Position.OverrideY(0f), path);
+                var end = currentTarget!.Position.OverrideY(0f);
+                if (cachePaths) _cache.TryFindPath(agent, end, path, _corners);
+                else
+                {
+                    agent.TryCalculatePath(end, path);
+                    FillCorners();
+                }
             }
             else
             {
@@ -54,19 +67,18 @@ public sealed class TrackerSystemManager : Singleton<TrackerSystemManager>
                 currentTarget = null;
                 currentTargetPathState = false;
                 path.Clear();
+                _corners.Clear();
             }
         }
-        FillCorners();
         SamplePath(_corners, SampleStep, _samples);
         return _samples;
     }
 
-    /// <summary>The corners of the last computed path, start first (empty when there is none).</summary>
-    public IReadOnlyList<Vector3> GetPathCorners()
-    {
-        FillCorners();
-        return _corners;
-    }
+    /// <summary>
+    /// The corners of the last computed path, start first (empty when there is none). A kept path's first corner is
+    /// the last query's start, while <see cref="path"/> keeps the start of the search that found it.
+    /// </summary>
+    public IReadOnlyList<Vector3> GetPathCorners() => _corners;
 
     /// <summary>
     /// Samples the corner line every <paramref name="step"/> units into <paramref name="samples"/>: its start first, every

@@ -188,4 +188,47 @@ public sealed class PathTests : EngineTest
         Assert.Contains("width and length above zero", ex.Message);
         Assert.Equal(new Vector2(20f, 20f), area.Size);
     }
+
+    [Theory]
+    [InlineData(0.01f, 0.01f, 0.49f, 0.49f)]
+    [InlineData(0.49f, 0.01f, 0.01f, 0.49f)]
+    [InlineData(0.25f, 0.4f, 0.02f, 0.05f)]
+    public void The_corners_between_the_ends_depend_only_on_the_cells_of_the_ends(float ax, float az, float bx, float bz)
+    {
+        var area = new SceneObject("ground").AddComponent<NavigationArea>();
+        area.Size = new Vector2(40f, 40f);
+        area.CellSize = 0.5f;
+        // Crates staggered across the way, so the path bends and its first leg grazes a corner.
+        area.AddObstacle(new Vector3(-3f, 1f, 2f), new Vector3(4f, 2f, 2f));
+        area.AddObstacle(new Vector3(3.5f, 1f, 6f), new Vector3(3f, 2f, 2f));
+        area.AddObstacle(new Vector3(0f, 1f, 11f), new Vector3(8f, 2f, 1f));
+        var end = new Vector3(-6f, 0f, 14.2f);
+        var one = new NavigationPath();
+        var other = new NavigationPath();
+        // Two starts in the same half-unit cell.
+        Assert.True(area.TryFindPath(new Vector3(ax, 0f, az), end, one));
+        Assert.True(area.TryFindPath(new Vector3(bx, 0f, bz), end, other));
+
+        var a = one.GetCorners();
+        var b = other.GetCorners();
+        Assert.True(a.Length > 2);
+        Assert.Equal(a[1..], b[1..]);
+    }
+
+    [Fact]
+    public void A_walkable_cell_is_named_and_a_blocked_or_outside_point_is_not()
+    {
+        var area = Ground();
+        Wall(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 1f));
+        var bakes = area.BakeCount;
+
+        Assert.True(area.TryGetWalkableCell(new Vector3(5f, 0f, 5f), out var cell));
+        Assert.True(area.TryGetWalkableCell(new Vector3(5.1f, 0f, 5.1f), out var same));
+        Assert.Equal(cell, same);
+        Assert.False(area.TryGetWalkableCell(Vector3.Zero, out _));
+        Assert.False(area.TryGetWalkableCell(new Vector3(0f, 0f, 30f), out _));
+        Assert.Equal(bakes + 1, area.BakeCount);
+        area.Bake();
+        Assert.Equal(bakes + 2, area.BakeCount);
+    }
 }

@@ -144,4 +144,39 @@ public sealed class TaskTrackerTests : GameTest
         Assert.Equal(Vector3.Zero, tracker.Transform.LocalScale);
         Assert.DoesNotContain(tracker.pathDisplayPoints, d => d.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Dots_pop_in_nearest_the_arrow_first_and_settle_at_their_resting_scale()
+    {
+        var racer = new SceneObject("Racer").Transform;
+        var tracker = Tracker(racer);
+        AddTarget(new Vector3(10f, 0f, 0f));
+        Frames(2, 0.02f);
+        // Dot 0 lies at the target, dot 10 at the arrow: the one at the arrow starts, the target's waits ten staggers.
+        Frames(5, 0.02f);
+        Assert.True(tracker.pathDisplayPoints[10].GetChild(0).LocalScale.X > 0f);
+        Assert.Equal(0f, tracker.pathDisplayPoints[0].GetChild(0).LocalScale.X);
+        Assert.True(tracker.IsPopping(0));
+
+        Frames(60, 0.02f);
+        for (var i = 0; i <= 10; i++)
+        {
+            Assert.False(tracker.IsPopping(i));
+            Assert.Equal(TaskTracker.DotPopScale, tracker.pathDisplayPoints[i].GetChild(0).LocalScale.X, 5);
+        }
+    }
+
+    [Fact]
+    public void A_new_closest_target_pops_the_dots_in_again()
+    {
+        var racer = new SceneObject("Racer").Transform;
+        var tracker = Tracker(racer);
+        var first = AddTarget(new Vector3(10f, 0f, 0f));
+        Frames(60, 0.02f);
+        Assert.False(tracker.IsPopping(5));
+        AddTarget(new Vector3(0f, 0f, 6f));
+        Frames(3, 0.02f);
+        Assert.NotSame(first, _manager.currentTarget);
+        Assert.True(tracker.IsPopping(0));
+    }
 }
