@@ -57,6 +57,8 @@ public sealed class Invariants
     public int RacesStarted { get; private set; }
     public int Wins { get; private set; }
     public int Fails { get; private set; }
+    public const string YardPlace = "Yard";
+
     public int Resets { get; private set; }
     public Counts Peak { get; private set; }
 
@@ -77,7 +79,8 @@ public sealed class Invariants
         _brokenNow.Clear();
         WatchLoader();
         CheckFaults();
-        var state = _probe.StateName;
+        // The free-drive yard is a scene of its own, without the game's state machine: it counts as a place of its own.
+        var state = _probe.StateName ?? (Scene.Current?.Name == Content.YardScene.SceneName ? YardPlace : null);
         CheckState(state);
         CheckTimeScale();
         if (_frames % 5 == 0) CheckBlockers();
@@ -115,6 +118,7 @@ public sealed class Invariants
     {
         // A rebuilt scene enters its starting state at its first frame.
         if (state is null && _sceneLoaded) return;
+        if (state == YardPlace) return;
         if (state is null) Break("state", "the game's state machine is in no state");
         else if (!_probe.KnownStates().Contains(state)) Break("state", $"the game is in a state its machine does not name: {state}");
     }
