@@ -227,7 +227,7 @@ public sealed class Invariants
             // A watched "Skip level" video counts the failed level as passed, on the fail panel.
             var skipped = state == "Fail" && _lastState == "Fail";
             if (!(aroundWin || skipped) || after != before + 1)
-                Break("level", $"the level counter moved from {before} to {after} outside a win or a debug action");
+                Break("level", $"the level counter moved from {before} to {after} outside a win or a debug action (state {state ?? "none"}, before {_lastState ?? "none"})");
         }
         if (consoleUsed || _sceneLoaded) _winTouched = true;
         if (state == "Win" && _lastState != "Win")

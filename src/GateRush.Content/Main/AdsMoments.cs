@@ -120,16 +120,19 @@ public sealed class AdsMoments : Component
 
     private void TripleEarned()
     {
-        // The win pays the wallet at once when the Win state is entered, so what it gained since the start is that payment.
-        var paid = Money() - _moneyAtStart;
-        if (paid > 0 && Wallet() is { } wallet) wallet.AddMoney(2 * paid);
+        // Twice the win's own payment; what the wallet gained since the start stands in only when no payment is known,
+        // and in long arithmetic, since a wallet near the top could turn the bonus negative.
+        long paid = Scene.FindFirst<RacePayment>() is { LastPayment: > 0 } payment ? payment.LastPayment : (long)Money() - _moneyAtStart;
+        if (paid > 0 && Wallet() is { } wallet) wallet.AddMoney((int)Math.Min(2L * paid, int.MaxValue));
         Hide(_triple);
     }
 
     private void SkipEarned()
     {
         Hide(_skip);
-        if (!EngineObject.Exists(flow)) return;
+        // Only from the fail panel: a reward that comes in once the game has moved on would advance the counter
+        // past the level already loaded.
+        if (!EngineObject.Exists(flow) || flow!.machine?.IsIn(States.Fail) != true) return;
         LevelLoader.Instance.IncrementLevelID();
         flow!.Retry();
     }

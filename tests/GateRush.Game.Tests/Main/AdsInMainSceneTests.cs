@@ -106,6 +106,28 @@ public sealed class AdsInMainSceneTests : GameTest
     }
 
     [Fact]
+    public void The_x3_reward_doubles_the_races_own_payment_even_after_a_large_grant_on_the_win_panel()
+    {
+        var game = Start(0);
+        var wallet = WalletManager.Instance;
+        var payment = Scene.FindFirst<RacePayment>()!;
+        game.Race(takeRight: true);
+        game.Step(0.5f);
+        var paid = payment.LastPayment;
+        // A grant between the payment and the reward (the debug page's) must not count as won: twice 1.5 billion
+        // overflowed into a debit.
+        wallet.AddMoney(1_500_000_000);
+
+        game.Tap(game.Parts.Win, "x3 reward");
+        game.Step(1f);
+        game.Tap(game.Parts.Win, "x3 reward");
+        game.Step(4.5f);
+        TapClose(game);
+
+        Assert.Equal(1_500_000_000 + 3 * paid, wallet.moneyData!.Value);
+    }
+
+    [Fact]
     public void Without_a_video_the_offer_is_grayed_and_dead_and_lights_once_one_comes_in()
     {
         var game = Start(0, fill: 0);
