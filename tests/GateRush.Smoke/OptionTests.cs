@@ -86,4 +86,22 @@ public sealed class OptionTests
             Directory.Delete(data, true);
         }
     }
+
+    [Fact]
+    public void The_readme_lists_every_option_in_the_words_of_help()
+    {
+        var help = TheProgram.Run(NoDisplay, "--help");
+        var readme = File.ReadAllText(Path.Combine(TheProgram.RepoRoot, "README.md"));
+
+        var rows = help.Output.Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            var text = row.Trim();
+            var gap = text.IndexOf("  ", StringComparison.Ordinal);
+            var option = text[..gap].Trim();
+            var does = text[gap..].Trim();
+            Assert.Contains($"| `{option}` | {does} |", readme);
+        }
+    }
 }
