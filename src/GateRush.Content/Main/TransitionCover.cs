@@ -30,7 +30,22 @@ public static class TransitionCover
     {
         var root = new SceneObject("Transition");
         root.AddComponent<Canvas>().SortOrder = MainSceneParts.CoverOrder;
-        var cover = MainUi.Stretch("Cover", root.Transform);
+        var screen = Build(root.Transform, unscaled: false);
+
+        var manager = root.AddComponent<TransitionScreenManager>();
+        manager.stateMachine = parts.Machine.Description;
+        manager.transitionScreen = screen;
+        parts.Cover = manager;
+        parts.Flow.cover = manager;
+    }
+
+    /// <summary>
+    /// The discs, the name and their clips under <paramref name="parent"/>, as the screen a transition manager plays;
+    /// the yard's trip between scenes builds the same cover.
+    /// </summary>
+    internal static TransitionScreen Build(Transform parent, bool unscaled)
+    {
+        var cover = MainUi.Stretch("Cover", parent);
         Circle(cover.Transform, "Gold disc", MainUi.Gold);
         Circle(cover.Transform, "Blue disc", MainUi.Blue);
         var name = RaceLooks.Ui("Name", cover.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 400f));
@@ -39,17 +54,13 @@ public static class TransitionCover
 
         var clips = cover.AddComponent<ClipAnimation>();
         clips.PlayOnEnable = false;
+        clips.UnscaledTime = unscaled;
         clips.AddClip(In);
         clips.AddClip(Out);
         var screen = cover.AddComponent<TransitionScreen>();
         screen.inAnimClip = InClip;
         screen.outAnimClip = OutClip;
-
-        var manager = root.AddComponent<TransitionScreenManager>();
-        manager.stateMachine = parts.Machine.Description;
-        manager.transitionScreen = screen;
-        parts.Cover = manager;
-        parts.Flow.cover = manager;
+        return screen;
     }
 
     private static void Circle(Transform parent, string name, Color color)

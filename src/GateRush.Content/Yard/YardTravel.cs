@@ -10,21 +10,6 @@ namespace GateRush.Content;
 /// </summary>
 internal static class YardTravel
 {
-    public const string InClip = "Travel in";
-    public const string OutClip = "Travel out";
-
-    private const float Disc = 2320f;
-
-    private static readonly AnimationClip In = new AnimationClip(InClip)
-        .AddScale("Gold disc", (0f, Vector3.Zero), (0.32f, Vector3.One))
-        .AddScale("Blue disc", (0f, Vector3.Zero), (0.08f, Vector3.Zero), (0.42f, Vector3.One))
-        .AddScale("Name", (0f, Vector3.Zero), (0.3f, Vector3.Zero), (0.42f, new Vector3(1.1f)), (0.5f, Vector3.One));
-
-    private static readonly AnimationClip Out = new AnimationClip(OutClip)
-        .AddScale("Name", (0f, Vector3.One), (0.12f, Vector3.Zero))
-        .AddScale("Blue disc", (0f, Vector3.One), (0.05f, Vector3.One), (0.38f, Vector3.Zero))
-        .AddScale("Gold disc", (0f, Vector3.One), (0.12f, Vector3.One), (0.42f, Vector3.Zero));
-
     private static TransitionScreenManager? _cover;
     private static bool _going;
 
@@ -59,33 +44,11 @@ internal static class YardTravel
         var root = new SceneObject("Travel cover");
         root.KeepAcrossSceneLoads();
         root.AddComponent<Canvas>().SortOrder = MainSceneParts.CoverOrder;
-        var cover = MainUi.Stretch("Cover", root.Transform);
-        Circle(cover.Transform, "Gold disc", MainUi.Gold);
-        Circle(cover.Transform, "Blue disc", MainUi.Blue);
-        var name = RaceLooks.Ui("Name", cover.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 400f));
-        MainUi.Title(name.Transform, "Gate", "GATE", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), 170f, Color.White);
-        MainUi.Title(name.Transform, "Rush", "RUSH", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), 170f, MainUi.Gold);
-        var clips = cover.AddComponent<ClipAnimation>();
-        clips.PlayOnEnable = false;
-        clips.UnscaledTime = true;
-        clips.AddClip(In);
-        clips.AddClip(Out);
-        var screen = cover.AddComponent<TransitionScreen>();
-        screen.inAnimClip = InClip;
-        screen.outAnimClip = OutClip;
+        var screen = TransitionCover.Build(root.Transform, unscaled: true);
         // The cover takes every press while it shows.
-        cover.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
+        screen.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         _cover = root.AddComponent<TransitionScreenManager>();
         _cover.transitionScreen = screen;
         return _cover;
-    }
-
-    private static void Circle(Transform parent, string name, Color color)
-    {
-        var o = RaceLooks.Ui(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Disc, Disc));
-        o.Transform.LocalScale = Vector3.Zero;
-        var image = o.AddComponent<Image>();
-        image.Sprite = UiSprites.Pill(128, 128, 64);
-        image.Color = color;
     }
 }
