@@ -4,7 +4,7 @@ using GateRush.Engine;
 using GateRush.Engine.Raylib;
 
 // Exit codes: 0 done, 1 no window can open, 2 a bad option, 3 the asked-for screenshot was not written,
-// 4 another instance holds the data folder, 5 no level file can be played, 70 an error escaped everything (see the crash report).
+// 4 another instance holds the data folder, 5 no level file can be played, 7 a simulated level left its band, 70 an error escaped everything (see the crash report).
 if (!ProgramOptions.TryParse(args, out var options, out var problem))
 {
     Console.Error.WriteLine(problem);
@@ -28,6 +28,8 @@ if (options.AnalyticsReport)
     Console.Write(GateRush.Publisher.AnalyticsReport.FromFolder(Path.Combine(Prefs.Folder, GateRush.Publisher.LocalPublisher.LogFolderName)));
     return 0;
 }
+
+if (options.Simulate) return GateRush.Simulation.SimulateCommand.Run(options);
 
 if (options.Seed is { } seed)
 {

@@ -31,9 +31,14 @@ internal sealed class ProgramOptions
     public int? Seed { get; private set; }
     public string? LevelsFolder { get; private set; }
     public string? IconsFolder { get; private set; }
+    public bool Simulate { get; private set; }
+    public List<string> SimulateLevels { get; } = new();
+    public int SimulateSeeds { get; private set; } = 100;
+    public int? SimulateJobs { get; private set; }
+    public (int Index, int Count)? SimulateShare { get; private set; }
 
     /// <summary>True for the options that print and exit; those open nothing and take no lock.</summary>
-    public bool OnlyPrints => ShowHelp || ShowVersion || AnalyticsReport || IconsFolder is not null;
+    public bool OnlyPrints => ShowHelp || ShowVersion || AnalyticsReport || IconsFolder is not null || Simulate;
 
     public WindowOptions ToWindowOptions() => new()
     {
@@ -72,6 +77,12 @@ internal sealed class ProgramOptions
         new("--write-icons", "FOLDER", "write the game's icon as PNG files (gaterush-16.png to gaterush-256.png) into FOLDER and exit", static (o, v) =>
             v.Trim().Length > 0 && v.IndexOf('\0') < 0 ? Set(() => o.IconsFolder = Path.GetFullPath(v)) : Incomplete("--write-icons", v)),
         new("--analytics-report", null, "print, from the analytics log in the data folder, each level's starts, completions, fails and median duration and the ad funnel, and exit", static (o, _) => Set(() => o.AnalyticsReport = true)),
+        new("--simulate", null, "race each named level (all shipped levels without names) headless with scripted players who take each row's right gate with a chance p (1, 0.9, 0.75, 0.5, 0) and one who never steers, print each one's win rate and median race, name the levels outside their bands (exit 7 then) and exit", static (o, _) => Set(() => o.Simulate = true)),
+        new("--seeds", "N", "with --simulate: race seeds 1 to N for each level and player (default 100)", static (o, v) =>
+            TryWhole(v, out var n) && n > 0 && n <= 100_000 ? Set(() => o.SimulateSeeds = n) : Incomplete("--seeds", v)),
+        new("--jobs", "N", "with --simulate: race in N processes side by side (default: one per processor)", static (o, v) =>
+            TryWhole(v, out var n) && n > 0 && n <= 256 ? Set(() => o.SimulateJobs = n) : Incomplete("--jobs", v)),
+        new("--simulate-share", "K/N", "with --simulate: race only share K of N and print each race as a line (what --simulate asks of its worker processes)", static (o, v) => o.ApplyShare(v)),
         new("--help", null, "print this list and exit", static (o, _) => Set(() => o.ShowHelp = true)),
         new("--version", null, "print the version and exit", static (o, _) => Set(() => o.ShowVersion = true)),
     ];
@@ -84,8 +95,8 @@ internal sealed class ProgramOptions
             var sb = new StringBuilder("Usage: GateRush [options]\n\nOptions:\n");
             foreach (var row in Rows)
             {
-                var left = row.Value is null ? row.Name : row.Name + " " + row.Value;
-                sb.Append("  ").Append(left.PadRight(22)).Append(row.Does).Append('\n');
+                var left = row.Name == "--simulate" ? "--simulate [LEVEL...]" : row.Value is null ? row.Name : row.Name + " " + row.Value;
+                sb.Append("  ").Append(left.PadRight(24)).Append(row.Does).Append('\n');
             }
             return sb.ToString();
         }
@@ -119,6 +130,9 @@ internal sealed class ProgramOptions
                 problem = why;
                 return false;
             }
+            // The level names that follow --simulate, up to the next option.
+            if (row.Name == "--simulate")
+                while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) options.SimulateLevels.Add(args[++i]);
         }
         return true;
     }
@@ -141,6 +155,15 @@ internal sealed class ProgramOptions
         var full = Path.GetFullPath(file);
         if (!File.Exists(full)) return $"There is no shader file at {full}: give the path of a GLSL fragment shader.";
         EffectShader = full;
+        return null;
+    }
+
+    private string? ApplyShare(string text)
+    {
+        var slash = text.IndexOf('/');
+        if (slash <= 0 || !TryWhole(text[..slash], out var k) || !TryWhole(text[(slash + 1)..], out var n) || n < 1 || k >= n)
+            return Incomplete("--simulate-share", text);
+        SimulateShare = (k, n);
         return null;
     }
 

@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text;
+using GateRush.Game;
+
+namespace GateRush.Simulation;
+
+/// <summary>
+/// What the simulator found: per level and player the win rate and the median race length, and the bands a level must
+/// keep so the race stays a decision that skill wins (a player on every right gate always wins, one on every wrong
+/// gate always loses, nobody wins hands-off after the first two levels, and the middle players follow a curve that
+/// gets harder level by level).
+/// </summary>
+internal sealed class SimulationTable
+{
+    public const float ShortestRace = 20f, LongestRace = 40f;
+
+    /// <summary>Where a fair player's (p = 0.75) win rate runs, from the first level to the last, and how far it may stray.</summary>
+    public const float FairFirst = 90f, FairLast = 50f, FairSlack = 10f;
+
+    private readonly LevelsBank _bank;
+    private readonly List<SimRace> _races;
+
+    public SimulationTable(LevelsBank bank, IEnumerable<SimRace> races)
+    {
+        _bank = bank;
+        _races = races.ToList();
+    }
+
+    public int Seeds => _races.Count == 0 ? 0 : _races.GroupBy(r => (r.Level, r.Player)).Max(g => g.Count());
+
+    /// <summary>The levels raced, in play order.</summary>
+    public IReadOnlyList<(int Slot, string Name, int Chapter)> Levels()
+    {
+        var raced = _races.Select(r => r.Level).ToHashSet();
+        var list = new List<(int, string, int)>();
+        var slot = 0;
+        for (var c = 0; c < _bank.chapters.Length; c++)
+            foreach (var level in _bank.chapters[c].subLevels)
+            {
+                if (raced.Contains(level.Name) && list.TrueForAll(l => l.Item2 != level.Name)) list.Add((slot, level.Name, c));
+                slot++;
+            }
+        return list;
+    }
+
+    public float WinRate(string level, SimPlayer player)
+    {
+        var n = 0;
+        var won = 0;
+        foreach (var r in _races)
+        {
+            if (r.Level != level || r.Player != player.Name) continue;
+            n++;
+            if (r.Won) won++;
+        }
+        return n == 0 ? float.NaN : 100f * won / n;
+    }
+
+    public float MedianSeconds(string level, SimPlayer player)
+    {
+        var times = _races.Where(r => r.Level == level && r.Player == player.Name).Select(r => r.Seconds).Order().ToList();
+        if (times.Count == 0) return float.NaN;
+        var m = times.Count / 2;
+        return times.Count % 2 == 1 ? times[m] : (times[m - 1] + times[m]) / 2f;
+    }
+
+    /// <summary>The fair player's expected win rate at a slot: a straight line from the first level to the last.</summary>
+    public float FairLine(int slot)
+    {
+        var last = _bank.GetTotalLevelsCountNoLooped() - 1;
+        return last <= 0 ? FairFirst : FairFirst + (FairLast - FairFirst) * slot / last;
+    }
+
+    /// <summary>Every way each level leaves its bands, one sentence each, naming the level.</summary>
+    public List<string> OutsideBands()
+    {
+        var problems = new List<string>();
+        foreach (var (slot, name, chapter) in Levels())
+        {
+            var where = $"{name} (level {slot + 1})";
+            Check(problems, where, name, SimPlayer.Perfect, rate => rate >= 100f, "must win every race");
+            Check(problems, where, name, SimPlayer.Wrong, rate => rate <= 0f, "must lose every race");
+            if (slot >= 2) Check(problems, where, name, SimPlayer.HandsOff, rate => rate <= 0f, "must lose every race from level 3 on");
+            if (chapter >= 1) Check(problems, where, name, SimPlayer.Coin, rate => rate < 50f, "must win under 50 % from the second chapter on");
+            var line = FairLine(slot);
+            if (slot == 0) Check(problems, where, name, SimPlayer.Fair, rate => rate >= FairFirst, $"must win at least {FairFirst:0} % on the first level");
+            else Check(problems, where, name, SimPlayer.Fair, rate => MathF.Abs(rate - line) <= FairSlack, $"must win {line - FairSlack:0.#} to {line + FairSlack:0.#} %");
+            foreach (var player in new[] { SimPlayer.Perfect, SimPlayer.Wrong })
+            {
+                var times = _races.Where(r => r.Level == name && r.Player == player.Name).Select(r => r.Seconds).ToList();
+                if (times.Count == 0) continue;
+                var (shortest, longest) = (times.Min(), times.Max());
+                if (shortest < ShortestRace || longest > LongestRace)
+                    problems.Add($"{where}: {player.Name} raced {shortest:0.0} to {longest:0.0} s; every race must last {ShortestRace:0} to {LongestRace:0} s");
+            }
+        }
+        return problems;
+    }
+
+    private void Check(List<string> problems, string where, string name, SimPlayer player, Func<float, bool> holds, string band)
+    {
+        var rate = WinRate(name, player);
+        if (float.IsNaN(rate) || holds(rate)) return;
+        problems.Add($"{where}: {player.Name} won {rate:0.#} % and {band}");
+    }
+
+    /// <summary>The table as the simulator prints it: a row a level, a column a player (win rate, median seconds).</summary>
+    public string Format()
+    {
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"{"level",-12} {"chapter",-14}");
+        foreach (var p in SimPlayer.All) sb.Append(CultureInfo.InvariantCulture, $" {p.Name,13}");
+        sb.Append('\n');
+        foreach (var (_, name, chapter) in Levels())
+        {
+            sb.Append(CultureInfo.InvariantCulture, $"{name,-12} {_bank.chapters[chapter].Name,-14}");
+            foreach (var p in SimPlayer.All)
+            {
+                var rate = WinRate(name, p);
+                var cell = float.IsNaN(rate) ? "-" : $"{rate,4:0}% {MedianSeconds(name, p),5:0.0}s";
+                sb.Append(CultureInfo.InvariantCulture, $" {cell,13}");
+            }
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,66 @@
+namespace GateRush.Smoke;
+
+/// <summary>
+/// <c>--simulate</c> races the shipped levels headless with scripted players: it needs no display, shares its races out
+/// among worker processes without changing a figure, and answers a level it does not know with one sentence.
+/// </summary>
+public sealed class SimulatorTests
+{
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    private static readonly string[] ShippedLevels = Directory
+        .GetFiles(Path.Combine(TheProgram.RepoRoot, "src", "GateRush.Content", "levels"), "*.json")
+        .Select(Path.GetFileNameWithoutExtension)
+        .Where(n => n is not null && !n.Contains("schema") && n != "catalogue")
+        .Select(n => n!)
+        .ToArray();
+
+    private static Dictionary<string, string[]> Rows(string output) => output.Split('\n')
+        .Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        .Where(f => f.Length > 0 && ShippedLevels.Contains(f[0]))
+        .ToDictionary(f => f[0], f => f);
+
+    [Fact]
+    public void Every_shipped_level_gets_a_row_and_the_perfect_and_the_wrong_player_are_told_apart()
+    {
+        var result = TheProgram.Run(NoDisplay, "--simulate", "--seeds", "3");
+
+        Assert.True(result.ExitCode is 0 or 7, $"exit {result.ExitCode}: {result.Errors}");
+        var rows = Rows(result.Output);
+        Assert.Equal(ShippedLevels.Order(), rows.Keys.Order());
+        Assert.Contains("p=1", result.Output);
+        Assert.Contains("no steering", result.Output);
+        Assert.Contains($"{ShippedLevels.Length * 6 * 3} races", result.Output);
+        foreach (var (level, f) in rows)
+        {
+            // After the name and the chapter's words: a rate and a median per player, p=1 first and p=0 fifth.
+            var cells = f.Where(c => c.EndsWith('%')).ToArray();
+            Assert.True(cells.Length == 6, $"{level}: {string.Join(' ', f)}");
+            Assert.Equal("100%", cells[0]);
+            Assert.Equal("0%", cells[4]);
+        }
+    }
+
+    [Fact]
+    public void Sharing_the_races_among_processes_changes_no_figure()
+    {
+        var alone = TheProgram.Run(NoDisplay, "--simulate", "valley-3", "coast-2.json", "--seeds", "4", "--jobs", "1");
+        var shared = TheProgram.Run(NoDisplay, "--simulate", "valley-3", "coast-2", "--seeds", "4", "--jobs", "5");
+
+        Assert.True(alone.ExitCode is 0 or 7, alone.Errors);
+        Assert.Equal(alone.ExitCode, shared.ExitCode);
+        var a = Rows(alone.Output);
+        Assert.Equal(new[] { "coast-2", "valley-3" }, a.Keys.Order());
+        Assert.Equal(a.Select(r => string.Join(' ', r.Value)).Order(), Rows(shared.Output).Select(r => string.Join(' ', r.Value)).Order());
+    }
+
+    [Fact]
+    public void A_level_the_catalogue_does_not_hold_is_named_in_one_sentence()
+    {
+        var result = TheProgram.Run(NoDisplay, "--simulate", "valley-99", "--seeds", "1");
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("There is no level 'valley-99' in the catalogue", result.Errors);
+        Assert.DoesNotContain("Exception", result.Errors);
+    }
+}
