@@ -41,6 +41,20 @@ public sealed class SimulatorTests
         }
     }
 
+    /// <summary>
+    /// The race's difficulty curve, held on every shipped level: the bands are the simulator's own, and a level that
+    /// leaves one is named with the band it broke. Forty seeds, the fewest that tell the fair player's curve apart.
+    /// </summary>
+    [Fact]
+    public void Every_shipped_level_stays_inside_its_bands()
+    {
+        var result = TheProgram.Run(NoDisplay, "--simulate", "--seeds", "40");
+
+        var outside = result.Output.Split('\n').Where(l => l.StartsWith("outside its band:", StringComparison.Ordinal)).ToList();
+        Assert.True(result.ExitCode == 0 && outside.Count == 0,
+            $"exit {result.ExitCode}; {string.Join("; ", outside)}\n{result.Output}{result.Errors}");
+    }
+
     [Fact]
     public void Sharing_the_races_among_processes_changes_no_figure()
     {

@@ -27,12 +27,13 @@ public static class RacerTemplates
         return p;
     }
 
-    public static IAPlayer AddOpponent(Transform level)
+    /// <summary>The opponent at the base speed its level sets.</summary>
+    public static IAPlayer AddOpponent(Transform level, float baseSpeed)
     {
         var obj = Racer(level, Gate.OpponentTag, "Opponent racer", RaceTuning.OpponentStartLane, opponent: true, out var puff);
         var ia = obj.AddComponent<IAPlayer>();
         ia.poufFX = puff;
-        ia.baseSpeed = RaceTuning.OpponentBaseSpeed;
+        ia.baseSpeed = baseSpeed;
         ia.zAxisLimit = RaceTuning.LaneHalfWidth;
         ia.startCurrentPosLerpValue = RaceTuning.OpponentStartLane;
         return ia;

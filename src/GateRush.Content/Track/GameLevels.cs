@@ -54,7 +54,7 @@ public static class GameLevels
             l.mapTemplates = new List<Template>(pieces);
             // Every load is a fresh race: the racers belong to the level, and the finish plateau takes them in.
             RacerTemplates.AddPlayer(root.Transform);
-            RacerTemplates.AddOpponent(root.Transform);
+            RacerTemplates.AddOpponent(root.Transform, level.OpponentBaseSpeed ?? RaceTuning.OpponentBaseSpeed);
         });
     }
 }

@@ -49,6 +49,8 @@ public sealed class LevelFileTests : GameTest
     [InlineData("{\n  \"track\": [\n    { \"piece\": \"start\" },\n    { \"piece\": \"water\", \"gates\": [] },\n    { \"piece\": \"finish\" }\n  ]\n}", 4, "cannot hold \"gates\"")]
     [InlineData("{\n  \"track\": [],\n  \"track\": []\n}", 3, "the field \"track\" is given twice")]
     [InlineData("", 1, "the file is empty")]
+    [InlineData("{\n  \"opponentBaseSpeed\": 2,\n  \"track\": []\n}", 2, "\"opponentBaseSpeed\" is 2 but must lie between 0.3 and 0.6")]
+    [InlineData("{\n  \"opponentBaseSpeed\": \"fast\",\n  \"track\": []\n}", 2, "\"opponentBaseSpeed\" should be a number")]
     public void A_bad_level_file_is_reported_in_one_line_with_its_line_and_left_out(string text, int line, string what)
     {
         Write("good.json", GoodLevel);
@@ -100,6 +102,7 @@ public sealed class LevelFileTests : GameTest
         var level = Read().Chapters[0].Levels[0];
 
         Assert.False(level.IsLooped);
+        Assert.Null(level.OpponentBaseSpeed);
         var gates = level.Track[1].Gates;
         Assert.Equal(new GateDescription(vehicleTypeEnum.MTRUCK, true, TerrainEffects.Mud | TerrainEffects.Sand, 1.5f, 6), gates[0]);
         Assert.Equal(new GateDescription(vehicleTypeEnum.WOODTRUCK, false, TerrainEffects.None, 0f, 7), gates[1]);
@@ -176,6 +179,22 @@ public sealed class LevelFileTests : GameTest
         bank.Init();
         bank.CurrentLevelID = 5;
         Assert.Equal("once", bank.GetCurrentSubLevel().Name);
+    }
+
+    [Fact]
+    public void The_opponent_races_at_the_base_speed_its_level_sets_and_at_the_race_default_elsewhere()
+    {
+        Write("set.json", GoodLevel.Replace("\"isLooped\": true,", "\"isLooped\": true,\n  \"opponentBaseSpeed\": 0.5,"));
+        Write("plain.json", GoodLevel);
+        Catalogue(("One", ["set", "plain"]));
+
+        var bank = GameLevels.Build(Read().Chapters);
+        var set = bank.chapters[0].subLevels[0].levelTemplate!.Instantiate().GetComponentInChildren<IAPlayer>()!;
+        var plain = bank.chapters[0].subLevels[1].levelTemplate!.Instantiate().GetComponentInChildren<IAPlayer>()!;
+
+        Assert.Equal(0.5f, set.baseSpeed);
+        Assert.Equal(0.5f, set.currentSpeed);
+        Assert.Equal(RaceTuning.OpponentBaseSpeed, plain.baseSpeed);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class WholeRaceTests : GameTest
             var race = RaceDriver.Play(Bank(), slot: 0, seed: 7, dt: 1f / fps, takeRight: right);
             Assert.Equal(expected, race.Outcome);
             Assert.Equal(new[] { "state: Menu -> InGame", "state: InGame -> " + expected }, lines);
-            Assert.InRange(race.RaceSeconds, 25f, 45f);
+            Assert.InRange(race.RaceSeconds, 20f, 40f);
             if (right) Assert.Equal(0, race.WrongGates);
             else Assert.Equal(0, race.RightGates);
         }
@@ -73,7 +73,7 @@ public sealed class WholeRaceTests : GameTest
         _output.WriteLine($"slot {slot} ({bank.GetSubLevel(slot).Name}): right wins {wins}, wrong loses {fails}, race {times.Min():0.0} to {times.Max():0.0} s");
         Assert.True(wins >= 95, $"a player on every right gate won {wins} of 100");
         Assert.True(fails >= 95, $"a player on every wrong gate lost {fails} of 100");
-        Assert.InRange(times.Min(), 25f, 45f);
-        Assert.InRange(times.Max(), 25f, 45f);
+        Assert.InRange(times.Min(), 20f, 40f);
+        Assert.InRange(times.Max(), 20f, 40f);
     }
 }

@@ -1,4 +1,7 @@
 namespace GateRush.Game;
 
-/// <summary>A level file that read cleanly: its name (the file's name without extension), looped flag and track.</summary>
-public sealed record LevelDescription(string Name, string File, bool IsLooped, IReadOnlyList<PieceDescription> Track);
+/// <summary>
+/// A level file that read cleanly: its name (the file's name without extension), looped flag and track, and the
+/// opponent's base speed on it when the file sets one (the race's own default otherwise).
+/// </summary>
+public sealed record LevelDescription(string Name, string File, bool IsLooped, IReadOnlyList<PieceDescription> Track, float? OpponentBaseSpeed = null);

@@ -13,6 +13,9 @@ public static class LevelFiles
     public const float MinimumLength = 5f;
     public const float MaximumLength = 200f;
     public const float MaximumGateHeight = 5f;
+
+    /// <summary>The opponent's base speed a level may set: about three quarters to one and a half of the player's 0.4.</summary>
+    public const float MinimumOpponentBaseSpeed = 0.3f, MaximumOpponentBaseSpeed = 0.6f;
     public const int MaximumGatesPerRow = 3;
 
     /// <summary>Reads <paramref name="folder"/>; <paramref name="shownFolder"/> is how reports name it.</summary>
@@ -168,8 +171,11 @@ public static class LevelFiles
     private static LevelDescription ReadLevel(string name, string shown, JsonNode root)
     {
         JsonFields.ExpectObject(root, "a level");
-        JsonFields.OnlyKnown(root, "a level", "isLooped", "track");
+        JsonFields.OnlyKnown(root, "a level", "isLooped", "opponentBaseSpeed", "track");
         var looped = !root.TryGet("isLooped", out var l) || JsonFields.Bool(l.Value, "isLooped");
+        float? opponent = root.TryGet("opponentBaseSpeed", out var o)
+            ? JsonFields.Number(o.Value, "opponentBaseSpeed", MinimumOpponentBaseSpeed, MaximumOpponentBaseSpeed)
+            : null;
         var trackNode = JsonFields.Required(root, "track", "the level");
         var items = JsonFields.List(trackNode, "track");
         var track = new List<PieceDescription>(items.Count);
@@ -180,7 +186,7 @@ public static class LevelFiles
         for (var i = 1; i < track.Count - 1; i++)
             if (track[i].Kind is PieceKind.Start or PieceKind.Finish)
                 throw new LevelFileProblem(track[i].Line, $"a \"{Spelling(track[i].Kind)}\" piece may only stand at the {(track[i].Kind == PieceKind.Start ? "beginning" : "end")} of the track");
-        return new LevelDescription(name, shown, looped, track);
+        return new LevelDescription(name, shown, looped, track, opponent);
     }
 
     private static PieceDescription ReadPiece(JsonNode node)
