@@ -22,13 +22,13 @@ public static class RaceLooks
     /// <summary>Unhappy smileys for a bad moment.</summary>
     public static IReadOnlyList<Sprite> BadSmileys => UiSprites.BadSmileys;
 
+    /// <summary>The height of a vehicle's highest point over the ground (both colours share the shape).</summary>
+    public static float VehicleTop(vehicleTypeEnum type) => VehicleModels.For(type, false).Vertices.Max(v => v.Y);
+
     /// <summary>
     /// A racer's model under <paramref name="parent"/>, facing +z on the ground: the root carries the controller whose
     /// "crazyness" 1 rocks and bounces the child "Model", and 0 holds it still.
     /// </summary>
-    /// <summary>The height of a vehicle's highest point over the ground (both colours share the shape).</summary>
-    public static float VehicleTop(vehicleTypeEnum type) => VehicleModels.For(type, false).Vertices.Max(v => v.Y);
-
     public static SceneObject Vehicle(Transform parent, vehicleTypeEnum type, bool opponent)
     {
         var root = new SceneObject(type switch
