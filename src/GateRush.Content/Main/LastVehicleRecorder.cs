@@ -17,6 +17,6 @@ public sealed class LastVehicleRecorder : Component
             : switcher.woodTruckGO is { ActiveSelf: true } ? vehicleTypeEnum.WOODTRUCK
             : switcher.MtruckGO is { ActiveSelf: true } ? vehicleTypeEnum.MTRUCK
             : null;
-        if (shown is { } type) Prefs.SetInt(YardScene.VehicleKey, (int)type);
+        if (shown is { } type) PrefsKeys.LastVehicle.Write((int)type);
     }
 }

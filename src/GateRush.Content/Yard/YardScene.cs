@@ -13,9 +13,6 @@ public static class YardScene
 {
     public const string SceneName = "Yard";
 
-    /// <summary>The money asset's name: the wallet keeps the amount under this name + "_Data_Value".</summary>
-    public const string MoneyName = "Money";
-
     /// <summary>Width (x) and length (z) of the paved yard inside the barriers.</summary>
     public static readonly Vector2 Size = new(34f, 46f);
 
@@ -52,15 +49,12 @@ public static class YardScene
 
     public const int CoinCount = 3;
 
-    /// <summary>The prefs key of the vehicle the player last raced with (its number); the monster truck when absent.</summary>
-    public const string VehicleKey = "LastVehicle";
-
     /// <summary>The vehicle the yard brings out: the stored one, or the monster truck when none (or an unknown one) is stored.</summary>
     public static vehicleTypeEnum Vehicle
     {
         get
         {
-            var stored = Prefs.GetInt(VehicleKey, (int)vehicleTypeEnum.MTRUCK);
+            var stored = PrefsKeys.LastVehicle.Read();
             return Enum.IsDefined(typeof(vehicleTypeEnum), stored) ? (vehicleTypeEnum)stored : vehicleTypeEnum.MTRUCK;
         }
     }
@@ -238,7 +232,7 @@ public static class YardScene
         iconImage.HitTestable = false;
         var amount = Label(pill.Transform, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(200f, 100f), 66f, Color.White);
 
-        var money = DataAsset.Create<MoneyData>(MoneyName);
+        var money = DataAsset.Create<MoneyData>(PrefsKeys.MoneyAssetName);
         var walletObject = new SceneObject("Wallet manager");
         var wallet = walletObject.AddComponent<WalletManager>();
         wallet.moneyData = money;

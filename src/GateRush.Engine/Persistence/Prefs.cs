@@ -28,6 +28,7 @@ public static class Prefs
     private static bool _loaded;
     private static bool _dirty;
     private static bool _saveFailureReported;
+    private static string? _copiedAside;
 
     /// <summary>The folder holding the prefs file: the game's folder under the user's data location.</summary>
     public static string Folder => _folder ??= DefaultFolder();
@@ -58,10 +59,34 @@ public static class Prefs
         _loaded = false;
         _dirty = false;
         _saveFailureReported = false;
+        _copiedAside = null;
     }
 
     public static int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+
+    /// <summary>
+    /// The int under the key, for a reader that knows the key holds one in [min, max]. An entry of another kind or out of
+    /// that range is damaged data: it is named once in the log, the file is copied aside as it is, and the entry is
+    /// replaced by the default, which is returned. An absent key gives the default and writes nothing.
+    /// </summary>
+    public static int GetIntChecked(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
+    {
+        if (!TryGet(key, out var e)) return defaultValue;
+        if (e.Kind == Kind.Int && e.Int >= min && e.Int <= max) return e.Int;
+        var found = e.Kind switch
+        {
+            Kind.Int => $"{e.Int.ToString(CultureInfo.InvariantCulture)} where a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)} belongs",
+            Kind.Float => "a decimal number where a whole number belongs",
+            _ => "a text where a whole number belongs",
+        };
+        var outcome = $"the entry starts again from {defaultValue.ToString(CultureInfo.InvariantCulture)}";
+        var (aside, problem) = CopyAside();
+        var kept = aside is null ? problem : "the file was copied to " + aside;
+        Log.Error($"The prefs entry \"{key}\" in {FilePath} holds {found}; {kept} and {outcome}.");
+        Set(key, new Entry(Kind.Int, defaultValue, 0f, null));
+        return defaultValue;
+    }
 
     public static float GetFloat(string key, float defaultValue = 0f) =>
         TryGet(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
@@ -187,12 +212,41 @@ public static class Prefs
         return bytes;
     }
 
-    private static void MoveAside(string path, string problem, string outcome)
+    // Damaged data found by a reader: the file as it is now still holds the entry (saves write what was loaded), so a
+    // copy keeps it. One copy per load is enough however many entries turn out wrong.
+    private static (string? Aside, string Problem) CopyAside()
     {
-        var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        if (_copiedAside is { } done) return (done, "");
+        var path = FilePath;
+        if (!File.Exists(path)) return (null, "there is no file on disk to keep a copy of");
+        var aside = AsidePath(path);
         try
         {
-            File.Move(path, aside, overwrite: true);
+            File.Copy(path, aside);
+            _copiedAside = aside;
+            return (aside, "");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return (null, $"no copy of the file could be kept ({ex.Message})");
+        }
+    }
+
+    // A name no earlier copy holds: two damaged files within one second must not overwrite each other.
+    private static string AsidePath(string path)
+    {
+        var stem = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = stem;
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return aside;
+    }
+
+    private static void MoveAside(string path, string problem, string outcome)
+    {
+        var aside = AsidePath(path);
+        try
+        {
+            File.Move(path, aside);
             Log.Error($"The prefs file {path} {problem}; it was moved to {aside} and {outcome}.");
         }
         catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)

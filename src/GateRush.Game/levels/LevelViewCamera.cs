@@ -65,7 +65,7 @@ public sealed class LevelViewCamera : Component
     {
         if (data.levelInstance is { } level) Follow(level);
         if (levelLabel is not null)
-            levelLabel.Text = $"<b>LEVEL {LevelLoader.Instance.levelsBank!.CurrentLevelID + 1}</b>\n<color=#FFFFFFC0>{data.Name}</color>";
+            levelLabel.Text = $"<b>LEVEL {LevelsBank.LevelNumber(LevelLoader.Instance.levelsBank!.CurrentLevelID, 1)}</b>\n<color=#FFFFFFC0>{data.Name}</color>";
     }
 
     private void Follow(Level level)

@@ -94,7 +94,7 @@ public sealed class EconomyWiringTests : GameTest
     [InlineData(States.Fail, 0, 20, new[] { 8, 6, 6 })]
     public void A_result_pays_at_once_then_the_pop_ups_rise_and_the_coins_fly_into_the_wallet(States result, int counter, int paid, int[] parts)
     {
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, counter);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, counter);
         Load();
         Go(States.InGame);
 

@@ -212,7 +212,7 @@ public sealed class LevelFileTests : GameTest
     [Fact]
     public void When_a_bad_file_shrinks_the_catalogue_the_stored_counter_is_kept_and_still_maps()
     {
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, 9);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, 9);
         Write("a.json", GoodLevel);
         Write("b.json", GoodLevel);
         Write("c.json", "{ \"track\": 3 }");
@@ -222,7 +222,7 @@ public sealed class LevelFileTests : GameTest
         bank.Init();
 
         Assert.Single(reading.Problems);
-        Assert.Equal(9, Prefs.GetInt(LevelsBank.CurrentLevelKey));
+        Assert.Equal(9, Prefs.GetInt(PrefsKeys.CurrentLevel.Key));
         Assert.Equal(9, bank.CurrentLevelID);
         Assert.Equal("b", bank.GetCurrentSubLevel().Name); // N = 2, L = 2: (9 - 2) mod 2 = 1
     }

@@ -91,7 +91,7 @@ public sealed class PostWiringTests : GameTest
         Assert.Equal(w.Post.TargetVignettePower, w.Post.EasedTarget);
 
         // The player's boost decays a little each tick, so one frame after a full boost the target is just below the top.
-        player.boostSpeedMultiplicatorFactor = BoostVignette.FullBoost;
+        player.boostSpeedMultiplicatorFactor = Player.BoostTop;
         Frames(1);
         Assert.InRange(w.Post.TargetVignettePower, w.Vignette.fullBoostPower - 0.05f, w.Vignette.fullBoostPower);
 
