@@ -177,15 +177,8 @@ public static class Prefs
         FlushIfDirty();
     }
 
-    private static byte[] ReadBounded(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes)
-            throw new InvalidDataException($"it is {stream.Length / (1024 * 1024.0):0.0} MB, far more than prefs ever take");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
-    }
+    // A pipe or a device in its place is refused before it is opened, so the start never blocks while holding the lock.
+    private static byte[] ReadBounded(string path) => BoundedFile.ReadAllBytes(path, MaxFileBytes);
 
     private static void MoveAside(string path, string problem, string outcome)
     {

@@ -189,6 +189,34 @@ public sealed class PrefsTests : EngineTest
         Assert.False(File.Exists(PrefsFile));
     }
 
+    [Theory]
+    [InlineData("pipe", "named pipe")]
+    [InlineData("link to /dev/zero", "device")]
+    public async Task A_prefs_file_that_is_no_regular_file_is_moved_aside_at_once_and_the_store_works(string what, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(PrefsFolder);
+        if (what == "pipe")
+            using (var p = System.Diagnostics.Process.Start("mkfifo", [PrefsFile])) p.WaitForExit();
+        else File.CreateSymbolicLink(PrefsFile, "/dev/zero");
+        Reopen();
+
+        // The program loads while it holds the data folder's lock: a blocked open would hold it for good.
+        await ComesBack(() =>
+        {
+            Prefs.Load();
+            return true;
+        }, $"loading a prefs file that is a {what}");
+        var error = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(said, error.Message);
+        Assert.Single(Directory.GetFileSystemEntries(PrefsFolder, Prefs.FileName + ".damaged-*"));
+
+        Prefs.SetInt("CurrentLevelID", 3);
+        Prefs.Save();
+        Reopen();
+        Assert.Equal(3, Prefs.GetInt("CurrentLevelID"));
+    }
+
     [Fact]
     public void Load_reads_the_file_at_once_so_later_reads_never_touch_the_disk()
     {
