@@ -174,6 +174,38 @@ public sealed class PrefsTests : EngineTest
     }
 
     [Fact]
+    public void Changes_left_unwritten_are_named_in_one_sentence_with_the_place_and_what_to_do()
+    {
+        Directory.CreateDirectory(PrefsFile);
+        Reopen();
+        Prefs.SetInt("CurrentLevelID", 5);
+        Prefs.SaveChanges();
+
+        Assert.True(Prefs.HasUnsavedChanges);
+        var sentence = Prefs.UnsavedChangesSentence();
+        Assert.StartsWith("GateRush could not save your progress and settings of this run to " + PrefsFile, sentence);
+        Assert.Contains("move away the folder named prefs.json", sentence);
+        Assert.EndsWith("the changes of this run are lost.", sentence);
+
+        Directory.Delete(PrefsFile);
+        Prefs.SaveChanges();
+        Assert.Equal("", Prefs.UnsavedChangesSentence());
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_said_in_one_sentence_and_nothing_throws()
+    {
+        Directory.CreateDirectory(PrefsFolder);
+        var file = Path.Combine(PrefsFolder, "a-file");
+        File.WriteAllText(file, "");
+        Prefs.UseFolder(Path.Combine(file, "GateRush"));
+
+        Assert.False(Prefs.TryMakeFolder(out var problem));
+        Assert.StartsWith("GateRush cannot make its data folder " + Path.Combine(file, "GateRush"), problem);
+        Assert.EndsWith("then start GateRush again.", problem);
+    }
+
+    [Fact]
     public void An_absurdly_large_file_is_treated_as_damaged_without_being_parsed()
     {
         Directory.CreateDirectory(PrefsFolder);
