@@ -94,7 +94,8 @@ public sealed class AnalyticsLog : IDisposable
             if (!_warned)
             {
                 _warned = true;
-                Problem = $"The analytics log {FilePath} cannot be written ({e.Message}); events are not kept until it can. Check that the folder is writable.";
+                var fix = BoundedFile.WhyNotAFile(FilePath) is null ? "Check that the folder is writable." : "Move it away or delete it.";
+                Problem = $"The analytics log {FilePath} cannot be written ({e.Message.TrimEnd('.')}); events are not kept until it can. {fix}";
                 Console.Error.WriteLine(Problem);
             }
         }
