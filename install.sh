@@ -15,7 +15,7 @@ case "$1" in
   --user)
     [ -x "$from/GateRush" ] || { echo "install.sh: no GateRush program next to this script; run ./publish.sh first and install from its dist/ folder."; exit 1; }
     mkdir -p "$app" "$data/applications"
-    cp "$from/GateRush" "$app/"
+    cp "$from/GateRush" "$from"/*.so "$app/"
     for folder in levels Text Fonts; do rm -rf "${app:?}/$folder"; cp -r "$from/$folder" "$app/"; done
     for s in $sizes; do
       mkdir -p "$icons/${s}x${s}/apps"

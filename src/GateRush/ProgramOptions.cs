@@ -140,6 +140,8 @@ internal sealed class ProgramOptions
         if (file.Trim().Length == 0 || file.IndexOf('\0') >= 0) return Incomplete("--effect-shader", file);
         var full = Path.GetFullPath(file);
         if (!File.Exists(full)) return $"There is no shader file at {full}: give the path of a GLSL fragment shader.";
+        // A pipe would stall the first frame for good, a device would be read until memory runs out.
+        if (BoundedFile.WhyNotAFile(full) is { } why) return $"The shader file {full} cannot be used: {why}; give the path of a GLSL fragment shader.";
         EffectShader = full;
         return null;
     }

@@ -196,8 +196,8 @@ internal static class Showcase
 
         public void OnRenderImage(RenderImage source, RenderImage destination)
         {
-            _material ??= new EffectMaterial(EffectShaderPath is { } path
-                ? Shader.FromSource(Path.GetFileName(path), File.ReadAllText(path))
+            _material ??= new EffectMaterial(EffectShaderPath is { } path && Shader.FromFile(Path.GetFileName(path), path) is { } given
+                ? given
                 : Shader.FromSource("Edge shade", Source));
             _material.SetFloat(PowerId, 0.9f);
             _material.SetVector(CenterId, Vector4.Zero);

@@ -57,6 +57,25 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
         Assert.Equal((540, 960), (png.Width, png.Height));
     }
 
+    [DisplayFact]
+    public void The_published_program_starts_and_draws_without_a_writable_home()
+    {
+        Display.Require();
+        Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);
+        // A home below a plain file cannot be written even by root, as a locked-down account's cannot.
+        var blocker = Path.Combine(_build.Root, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var env = Bare(Path.Combine(_build.Root, "home-ro"));
+        env["HOME"] = Path.Combine(blocker, "home");
+        env["XDG_DATA_HOME"] = Path.Combine(_build.Root, "data-ro");
+        var shot = Path.Combine(_build.Root, "no-home.png");
+
+        var (code, output) = Shell(env, Path.Combine(_build.Folder, "GateRush"), "--frames", "30", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.Equal((540, 960), (Png.Read(shot).Width, Png.Read(shot).Height));
+    }
+
     [Fact]
     public void The_published_build_carries_its_version_icons_and_desktop_entry()
     {
@@ -93,6 +112,7 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
         Assert.Contains($"Exec={home}/.local/lib/gaterush/GateRush", File.ReadAllText(entry));
         Assert.True(File.Exists(Path.Combine(data, "icons", "hicolor", "256x256", "apps", "gaterush.png")));
         Assert.True(File.Exists(Path.Combine(home, ".local", "lib", "gaterush", "levels", "catalogue.json")));
+        Assert.True(File.Exists(Path.Combine(home, ".local", "lib", "gaterush", "libraylib.so")), "the window library was left behind");
 
         (code, output) = Shell(env, installer, "--uninstall");
         Assert.True(code == 0, output);

@@ -65,6 +65,43 @@ public sealed class LevelFileTests : GameTest
         Assert.Equal(["good"], reading.Chapters.Single().Levels.Select(l => l.Name));
     }
 
+    [Theory]
+    [InlineData("bad.json", "pipe", "named pipe", "the level is left out")]
+    [InlineData("bad.json", "link to /dev/zero", "device", "the level is left out")]
+    [InlineData(LevelFiles.CatalogueFileName, "pipe", "named pipe", "no level can be played without it")]
+    [InlineData(LevelFiles.CatalogueFileName, "link to /dev/zero", "device", "no level can be played without it")]
+    public async Task A_level_file_or_catalogue_that_is_no_regular_file_is_reported_at_once(string file, string what, string said, string outcome)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Write("good.json", GoodLevel);
+        Catalogue(("One", ["good", "bad"]));
+        var path = Path.Combine(_folder, file);
+        File.Delete(path);
+        if (what == "pipe")
+            using (var p = System.Diagnostics.Process.Start("mkfifo", [path])) p.WaitForExit();
+        else File.CreateSymbolicLink(path, "/dev/zero");
+
+        // A pipe would block the read for good, a device would be read until memory runs out.
+        var reading = await ComesBack(Read, $"reading a {file} that is a {what}");
+
+        var problem = Assert.Single(reading.Problems, p => p.StartsWith("levels/" + file + ":1: ", StringComparison.Ordinal));
+        Assert.Contains(said, problem);
+        Assert.EndsWith(outcome, problem);
+    }
+
+    [Fact]
+    public void A_level_file_past_its_size_bound_is_reported_without_being_read()
+    {
+        Write("good.json", GoodLevel);
+        using (var f = File.Create(Path.Combine(_folder, "bad.json"))) f.SetLength(LevelFiles.MaxFileBytes + 1);
+        Catalogue(("One", ["good", "bad"]));
+
+        var problem = Assert.Single(Read().Problems);
+
+        Assert.StartsWith("levels/bad.json:1: cannot be read (it is ", problem);
+        Assert.Contains("MB", problem);
+    }
+
     [Fact]
     public void Comments_and_trailing_commas_are_allowed()
     {

@@ -1,3 +1,4 @@
+using GateRush.Engine;
 using GateRush.Game.Internal;
 
 namespace GateRush.Game;
@@ -15,6 +16,9 @@ public static class LevelFiles
     public const float MaximumGateHeight = 5f;
     public const int MaximumGatesPerRow = 3;
 
+    /// <summary>Far above any real level or catalogue (the shipped ones take a few KB).</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     /// <summary>Reads <paramref name="folder"/>; <paramref name="shownFolder"/> is how reports name it.</summary>
     public static CatalogueReading Read(string folder, string shownFolder = "levels")
     {
@@ -24,7 +28,7 @@ public static class LevelFiles
         string text;
         try
         {
-            text = File.ReadAllText(cataloguePath);
+            text = BoundedFile.ReadAllText(cataloguePath, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -43,7 +47,7 @@ public static class LevelFiles
             {
                 try
                 {
-                    level = ReadLevel(name, shown, File.ReadAllText(path), reading.Problems);
+                    level = ReadLevel(name, shown, BoundedFile.ReadAllText(path, MaxFileBytes), reading.Problems);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
