@@ -65,6 +65,49 @@ public sealed class LevelFileTests : GameTest
         Assert.Equal(["good"], reading.Chapters.Single().Levels.Select(l => l.Name));
     }
 
+    /// <summary>
+    /// A track of <paramref name="middle"/> road pieces between the start and the finish, one piece a line, so the line
+    /// of piece i (counted from 0) is i + 3.
+    /// </summary>
+    private static string LongTrack(int middle, float roadLength)
+    {
+        var pieces = new List<string> { "{ \"piece\": \"start\" }" };
+        for (var i = 0; i < middle; i++) pieces.Add($"{{ \"piece\": \"road\", \"length\": {roadLength.ToString(System.Globalization.CultureInfo.InvariantCulture)} }}");
+        pieces.Add("{ \"piece\": \"finish\" }");
+        return "{\n  \"track\": [\n" + string.Join(",\n", pieces) + "\n  ]\n}\n";
+    }
+
+    [Theory]
+    // At the limits: 100 pieces, and 14 + 1956 + 30 = 2000 units.
+    [InlineData(98, 5f, 0, "")]
+    [InlineData(12, 163f, 0, "")]
+    // One piece too many: reported on the line of the 101st.
+    [InlineData(99, 5f, 103, "the track has more than 100 pieces")]
+    // Far too many (a file that would take gigabytes): still the 101st piece's line.
+    [InlineData(10_000, 5f, 103, "the track has more than 100 pieces")]
+    // Too long: reported on the piece that takes the track past 2000 units.
+    [InlineData(12, 164f, 16, "the track is longer than 2000 units")]
+    [InlineData(50, 200f, 13, "the track is longer than 2000 units")]
+    public void A_track_is_held_to_a_number_of_pieces_and_a_total_length(int middle, float roadLength, int line, string what)
+    {
+        Write("good.json", GoodLevel);
+        Write("long.json", LongTrack(middle, roadLength));
+        Catalogue(("One", ["good", "long"]));
+
+        var reading = Read();
+
+        if (line == 0)
+        {
+            Assert.Empty(reading.Problems);
+            Assert.Equal(middle + 2, reading.Chapters.Single().Levels[1].Track.Count);
+            return;
+        }
+        var problem = Assert.Single(reading.Problems);
+        Assert.StartsWith($"levels/long.json:{line}: {what}", problem);
+        Assert.EndsWith("the level is left out", problem);
+        Assert.Equal(["good"], reading.Chapters.Single().Levels.Select(l => l.Name));
+    }
+
     [Fact]
     public void Comments_and_trailing_commas_are_allowed()
     {

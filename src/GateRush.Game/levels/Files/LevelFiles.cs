@@ -15,6 +15,14 @@ public static class LevelFiles
     public const float MaximumGateHeight = 5f;
     public const int MaximumGatesPerRow = 3;
 
+    /// <summary>
+    /// A track's size is held within these, like every other field: each piece costs memory and time before the first
+    /// frame, and without a bound one file could take them all. The shipped tracks use at most 18 pieces and 277 units.
+    /// </summary>
+    public const int MaximumPieces = 100;
+
+    public const float MaximumTrackLength = 2000f;
+
     /// <summary>Reads <paramref name="folder"/>; <paramref name="shownFolder"/> is how reports name it.</summary>
     public static CatalogueReading Read(string folder, string shownFolder = "levels")
     {
@@ -172,8 +180,19 @@ public static class LevelFiles
         var looped = !root.TryGet("isLooped", out var l) || JsonFields.Bool(l.Value, "isLooped");
         var trackNode = JsonFields.Required(root, "track", "the level");
         var items = JsonFields.List(trackNode, "track");
-        var track = new List<PieceDescription>(items.Count);
-        foreach (var item in items) track.Add(ReadPiece(item));
+        var track = new List<PieceDescription>(Math.Min(items.Count, MaximumPieces));
+        var total = 0f;
+        foreach (var item in items)
+        {
+            if (track.Count == MaximumPieces)
+                throw new LevelFileProblem(item.Line, $"the track has more than {MaximumPieces} pieces; a track holds at most {MaximumPieces}");
+            var piece = ReadPiece(item);
+            total += piece.Length;
+            if (total > MaximumTrackLength)
+                throw new LevelFileProblem(item.Line, $"the track is longer than {Shown(MaximumTrackLength)} units from this piece on; "
+                                                      + $"its pieces' lengths may add up to at most {Shown(MaximumTrackLength)}");
+            track.Add(piece);
+        }
         if (track.Count < 2) throw new LevelFileProblem(trackNode.Line, "\"track\" needs at least a \"start\" piece and a \"finish\" piece");
         if (track[0].Kind != PieceKind.Start) throw new LevelFileProblem(track[0].Line, "the track must begin with a \"start\" piece");
         if (track[^1].Kind != PieceKind.Finish) throw new LevelFileProblem(track[^1].Line, "the track must end with a \"finish\" piece");
@@ -232,6 +251,8 @@ public static class LevelFiles
         var height = node.TryGet("height", out var h) ? JsonFields.Number(h.Value, "height", 0f, MaximumGateHeight) : 0f;
         return new GateDescription(vehicle, wrong, effects, height, node.Line);
     }
+
+    private static string Shown(float number) => number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static bool IsPlainName(string name)
     {
