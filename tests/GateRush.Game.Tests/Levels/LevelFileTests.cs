@@ -108,6 +108,50 @@ public sealed class LevelFileTests : GameTest
         Assert.Equal(["good"], reading.Chapters.Single().Levels.Select(l => l.Name));
     }
 
+    public static TheoryData<string, string, string> HugeValues()
+    {
+        var huge = new string('x', 1_000_000);
+        string Track(string middle) => "{ \"track\": [ { \"piece\": \"start\" }, " + middle + ", { \"piece\": \"finish\" } ] }";
+        return new()
+        {
+            { "bad.json", Track($"{{ \"piece\": \"lava{huge}\" }}"), "unknown piece kind \"lavaxxx" },
+            { "bad.json", Track($"{{ \"piece\": \"road\", \"lenght{huge}\": 20 }}"), "has no field \"lenghtxxx" },
+            { "bad.json", Track($"{{ \"piece\": \"road\", \"length\": \"long{huge}\" }}"), "but is the text \"longxxx" },
+            { "bad.json", Track($"{{ \"piece\": \"road\", \"k{huge}\": 1, \"k{huge}\": 2 }}"), "the field \"kxxx" },
+            // A line break or a terminal's escape in a value stays on the one line, written out.
+            { "bad.json", Track("{ \"piece\": \"la\\nva\\u001b[2J\" }"), "unknown piece kind \"la\\nva\\u001b[2J\"" },
+            { LevelFiles.CatalogueFileName, $"{{ \"chapters\": [ {{ \"name\": \"A\", \"levels\": [\"{huge}\"] }} ] }}", "the level name \"xxx" },
+            { LevelFiles.CatalogueFileName, $"{{ \"chapters\": [ {{ \"name\": \"{huge}\", \"levels\": [] }}, {{ \"name\": \"B\", \"levels\": [\"good\"] }} ] }}", "the chapter \"xxx" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(HugeValues))]
+    public void A_bad_value_is_quoted_in_short_on_one_line(string file, string text, string what)
+    {
+        Write("good.json", GoodLevel);
+        Catalogue(("One", ["good", "bad"]));
+        Write(file, text);
+
+        var problem = Read().Problems.First(p => p.StartsWith("levels/" + file, StringComparison.Ordinal));
+
+        Assert.Contains(what, problem);
+        Assert.True(problem.Length < 400, $"a line of {problem.Length} characters: {problem[..Math.Min(problem.Length, 400)]}");
+        Assert.DoesNotContain(problem, c => char.IsControl(c));
+    }
+
+    [Fact]
+    public void Levels_from_a_folder_of_ones_own_are_reported_under_that_folder()
+    {
+        Write("good.json", GoodLevel);
+        Write("bad.json", "{");
+        Catalogue(("One", ["good", "bad"]));
+
+        GameLevels.Load(_folder, out var reading);
+
+        Assert.StartsWith(Path.Combine(_folder, "bad.json") + ":1: ", Assert.Single(reading.Problems));
+    }
+
     [Fact]
     public void Comments_and_trailing_commas_are_allowed()
     {

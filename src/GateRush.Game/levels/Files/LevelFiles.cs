@@ -85,11 +85,11 @@ public static class LevelFiles
                 JsonFields.OnlyKnown(c, "a chapter", "name", "levels");
                 var name = JsonFields.Text(JsonFields.Required(c, "name", "a chapter"), "name");
                 var names = new List<(string, int)>();
-                foreach (var l in JsonFields.List(JsonFields.Required(c, "levels", $"the chapter \"{name}\""), "levels"))
+                foreach (var l in JsonFields.List(JsonFields.Required(c, "levels", $"the chapter {JsonFields.Quoted(name)}"), "levels"))
                 {
                     var levelName = JsonFields.Text(l, "levels");
                     if (!IsPlainName(levelName))
-                        throw new LevelFileProblem(l.Line, $"the level name \"{levelName}\" should be a file name without \".json\", made of a-z, 0-9, '-' and '_'");
+                        throw new LevelFileProblem(l.Line, $"the level name {JsonFields.Quoted(levelName)} should be a file name without \".json\", made of a-z, 0-9, '-' and '_'");
                     names.Add((levelName, l.Line));
                 }
                 chapters.Add((name, c.Line, names));
@@ -105,13 +105,13 @@ public static class LevelFiles
         {
             if (names.Count == 0)
             {
-                reading.Problems.Add($"{shown}:{line}: the chapter \"{name}\" lists no level; the chapter is left out");
+                reading.Problems.Add($"{shown}:{line}: the chapter {JsonFields.Quoted(name)} lists no level; the chapter is left out");
                 continue;
             }
             var sound = new List<LevelDescription>();
             foreach (var (levelName, _) in names)
                 if (levelByName(levelName) is { } level) sound.Add(level);
-            if (sound.Count == 0) reading.Problems.Add($"{shown}:{line}: none of the levels of the chapter \"{name}\" could be read; the chapter is left out");
+            if (sound.Count == 0) reading.Problems.Add($"{shown}:{line}: none of the levels of the chapter {JsonFields.Quoted(name)} could be read; the chapter is left out");
             else reading.Chapters.Add(new ChapterDescription(name, sound));
         }
 
