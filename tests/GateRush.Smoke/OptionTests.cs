@@ -11,6 +11,9 @@ public sealed class OptionTests
 
     [Theory]
     [InlineData("--screenshot", "", "PATH")]
+    // The picture is always a PNG, so the name says so.
+    [InlineData("--screenshot", "x.jpg", "PATH")]
+    [InlineData("--screenshot", "shot", "PATH")]
     [InlineData("--effect-shader", "", "FILE")]
     [InlineData("--frames", "0", "N")]
     [InlineData("--frames", "ten", "N")]
