@@ -55,7 +55,10 @@ public static class PostWiring
         // Bottom left, above the strip the banner takes.
         rect.AnchoredPosition = new Vector2(24f, MainSceneParts.BannerStrip + 24f);
         rect.SizeDelta = new Vector2(620f, 190f);
-        textObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
+        var plate = textObject.AddComponent<Image>();
+        plate.Color = new Color(0f, 0f, 0f, 0.55f);
+        // Shown over the menu's buttons, it must not take their presses.
+        plate.HitTestable = false;
         var label = new SceneObject("Label", textObject.Transform);
         var labelRect = label.AddComponent<UIRect>();
         labelRect.AnchorMin = Vector2.Zero;
@@ -65,6 +68,7 @@ public static class PostWiring
         text.FontSize = 34f;
         text.Alignment = TextAlignment.TopLeft;
         text.Color = Color.White;
+        text.HitTestable = false;
         var resolution = obj.AddComponent<DynamicResolution>();
         resolution.screenText = text;
         return resolution;

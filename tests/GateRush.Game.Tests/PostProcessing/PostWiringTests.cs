@@ -81,6 +81,8 @@ public sealed class PostWiringTests : GameTest
             var r = rect.GetCanvasRect();
             Assert.True(r.Y >= MainSceneParts.BannerStrip, $"{rect.SceneObject.Name} starts at {r.Y}, inside the banner's strip");
             Assert.True(r.X >= 0f && r.YMax <= Canvas.DefaultReferenceResolution.Y, $"{rect.SceneObject.Name} at {r}");
+            // Over the menu's buttons, it lets their presses through.
+            Assert.False(rect.SceneObject.GetComponent<Graphic>()!.HitTestable);
         }
     }
 
