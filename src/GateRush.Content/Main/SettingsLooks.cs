@@ -71,14 +71,11 @@ public static class SettingsLooks
         backdrop.AddComponent<Image>().Color = Dim;
         var backdropButton = backdrop.AddComponent<ButtonHolding>();
 
-        var card = EconomyLooks.Ui("Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(880f, 1010f));
-        var edge = EconomyLooks.Ui("Edge", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(880f, 1010f));
-        var edgeImage = edge.AddComponent<Image>();
-        edgeImage.Sprite = UiSprites.Pill(176, 202, 14);
+        // The card's height is its layout's: as tall as the rows it shows.
+        var card = EconomyLooks.Ui("Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(880f, 880f));
+        var edgeImage = Stretched(card.Transform, "Edge", new Vector2(0f, -10f)).AddComponent<Image>();
         edgeImage.Color = CardEdge;
-        var face = EconomyLooks.Ui("Face", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 1010f));
-        var faceImage = face.AddComponent<Image>();
-        faceImage.Sprite = UiSprites.Pill(176, 202, 14);
+        var faceImage = Stretched(card.Transform, "Face", Vector2.Zero).AddComponent<Image>();
         faceImage.Color = Card;
         var header = EconomyLooks.Ui("Header", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -115f), new Vector2(800f, 150f));
         var headerImage = header.AddComponent<Image>();
@@ -89,11 +86,10 @@ public static class SettingsLooks
             Color.White, 4f);
         foreach (var t in title) t.Text = "<b>Settings</b>";
 
-        var sound = Row(card.Transform, "Sound", EconomySprites.Sound, 150f, feel, out var soundImage);
-        var haptic = Row(card.Transform, "Vibration", EconomySprites.Vibration, -60f, feel, out var hapticImage);
+        var sound = Row(card.Transform, "Sound", EconomySprites.Sound, EconomySprites.SoundOff, feel, out var soundImage);
+        var haptic = Row(card.Transform, "Vibration", EconomySprites.Vibration, EconomySprites.VibrationOff, feel, out var hapticImage);
 
-        var consoleObject = EconomyLooks.Ui("Debug console button", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -290f),
-            new Vector2(640f, 140f));
+        var consoleObject = EconomyLooks.Ui("Debug console button", card.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640f, 140f));
         var consolePlate = consoleObject.AddComponent<Image>();
         consolePlate.Sprite = UiSprites.Pill(128, 28, 14);
         consolePlate.Color = Color.FromBytes(60, 64, 86);
@@ -113,6 +109,18 @@ public static class SettingsLooks
         crossImage.Sprite = EconomySprites.Close;
         crossImage.HitTestable = false;
         var closeButton = Button(closeObject, feel);
+
+        var layout = card.AddComponent<SettingsCardLayout>();
+        layout.card = card.GetComponent<UIRect>();
+        layout.face = faceImage;
+        layout.edge = edgeImage;
+        layout.rows =
+        [
+            header.GetComponent<UIRect>()!,
+            sound.SceneObject.Transform.Parent!.SceneObject.GetComponent<UIRect>()!,
+            haptic.SceneObject.Transform.Parent!.SceneObject.GetComponent<UIRect>()!,
+            consoleObject.GetComponent<UIRect>()!,
+        ];
 
         // The card pops in with a small overshoot and shrinks a little as the panel fades out.
         var controller = card.AddComponent<AnimationController>();
@@ -166,10 +174,22 @@ public static class SettingsLooks
     private static readonly AnimationClip CloseClip = new AnimationClip("Close")
         .AddScale("", (0f, Vector3.One), (0.18f, new Vector3(0.9f)));
 
-    // A row: a plate with the icon and the word, and a switch whose track the settings panel tints.
-    private static ButtonHolding Row(Transform card, string name, Sprite icon, float y, ButtonAnimations feel, out Image track)
+    private static SceneObject Stretched(Transform parent, string name, Vector2 offset)
     {
-        var row = EconomyLooks.Ui(name + " row", card, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(760f, 170f));
+        var o = new SceneObject(name, parent);
+        var rect = o.AddComponent<UIRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = offset;
+        return o;
+    }
+
+    // A row: a plate with the icon and the word, and a switch whose track the settings panel tints; the icon shows the
+    // switch's state as well (a crossed speaker, a crossed-out phone). The card's layout places the row.
+    private static ButtonHolding Row(Transform card, string name, Sprite icon, Sprite iconOff, ButtonAnimations feel, out Image track)
+    {
+        var row = EconomyLooks.Ui(name + " row", card, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 170f));
         var plate = row.AddComponent<Image>();
         plate.Sprite = UiSprites.Pill(152, 34, 14);
         plate.Color = RowPlate;
@@ -199,6 +219,9 @@ public static class SettingsLooks
         // The word sits on the side the knob leaves free.
         look.wordOnX = -44f;
         look.wordOffX = 44f;
+        look.icon = iconImage;
+        look.iconOn = icon;
+        look.iconOff = iconOff;
         return Button(toggle, feel);
     }
 

@@ -221,6 +221,9 @@ public static class RaceLooks
         return root;
     }
 
+    /// <summary>The plateau's widest part, its lip; the finish sets the two plateaus at least this far apart.</summary>
+    public const float Diameter = 5.9f;
+
     private static Mesh? WinPlateau;
     private static Mesh? LosePlateau;
 
@@ -231,7 +234,8 @@ public static class RaceLooks
         var batch = new ShapeBatch();
         var p = Pen.For(batch);
         const float height = 4f;
-        const float d = 6.4f;
+        // Narrow enough that the two plateaus, side by side at the finish, stand apart instead of cutting into each other.
+        const float d = Diameter - 0.3f;
         // Stepped tops (body, lip, inner disc) so no two faces share a plane and flicker; the disc's top is y = 0.
         p.Add(Mesh.Cylinder, new Vector3(0f, -height / 2f - 0.06f, 0f), new Vector3(d, height, d), main);
         p.Add(Mesh.Cylinder, new Vector3(0f, -0.165f, 0f), new Vector3(d + 0.3f, 0.27f, d + 0.3f), deep);

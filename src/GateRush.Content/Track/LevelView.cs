@@ -48,6 +48,8 @@ public static class LevelView
         var view = cameraObject.AddComponent<LevelViewCamera>();
         view.trackPoint = point.Transform;
         view.levelLabel = label;
+        // On over the finish line until the plateaus have passed under the camera.
+        view.overrun = 32f;
     }
 
     private static SceneObject Ui(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
