@@ -1,4 +1,5 @@
 using GateRush.Engine;
+using static GateRush.Engine.SignedDistance;
 
 namespace GateRush.Content;
 
@@ -38,7 +39,7 @@ internal static class EconomySprites
         p.Circle(64f, 68f, 60f, Color.FromBytes(0, 0, 0, 60));
         p.Circle(64f, 64f, 60f, Rim);
         p.Circle(64f, 62f, 54f, Gold);
-        p.Fill((x, y) => MathF.Abs(Len(x - 64f, y - 62f) - 40f) - 3.5f, GoldDeep);
+        p.Fill((x, y) => MathF.Abs(Length(x - 64f, y - 62f) - 40f) - 3.5f, GoldDeep);
         p.RoundBox(54f, 36f, 74f, 88f, 9f, GoldDeep);
         p.RoundBox(57f, 38f, 71f, 84f, 6f, Shine);
         p.Ellipse(42f, 36f, 14f, 8f, Color.FromBytes(255, 250, 220, 200));
@@ -53,7 +54,7 @@ internal static class EconomySprites
         {
             var dx = x - 64f;
             var dy = y - 64f;
-            var r = Len(dx, dy);
+            var r = Length(dx, dy);
             var a = MathF.Atan2(dy, dx);
             // Eight flat-topped teeth: the outline steps between two radii with a short slope.
             var tooth = Math.Clamp(MathF.Cos(8f * a) * 2.2f, -1f, 1f);
@@ -70,8 +71,8 @@ internal static class EconomySprites
         p.RoundBox(18f, 48f, 44f, 80f, 5f, Color.White);
         // The cone: between two slanted lines from the box to the mouth.
         p.Fill((x, y) => MathF.Max(MathF.Max(36f - x, x - 70f), MathF.Abs(y - 64f) - (16f + (x - 36f) * 0.95f)), Color.White);
-        p.Fill((x, y) => MathF.Max(MathF.Abs(Len(x - 66f, y - 64f) - 22f) - 5f, 74f - x), Color.White);
-        p.Fill((x, y) => MathF.Max(MathF.Abs(Len(x - 66f, y - 64f) - 40f) - 5f, 80f - x), Color.White);
+        p.Fill((x, y) => MathF.Max(MathF.Abs(Length(x - 66f, y - 64f) - 22f) - 5f, 74f - x), Color.White);
+        p.Fill((x, y) => MathF.Max(MathF.Abs(Length(x - 66f, y - 64f) - 40f) - 5f, 80f - x), Color.White);
         return p.ToSprite("Sound");
     }
 
@@ -114,17 +115,4 @@ internal static class EconomySprites
         p.RoundBox(56f, 78f, 84f, 86f, 3f, Color.White);
         return p.ToSprite("Console");
     }
-
-    // Distance from a point to the segment from (ax, ay) to (bx, by).
-    private static float Segment(float x, float y, float ax, float ay, float bx, float by)
-    {
-        var px = x - ax;
-        var py = y - ay;
-        var dx = bx - ax;
-        var dy = by - ay;
-        var t = Math.Clamp((px * dx + py * dy) / (dx * dx + dy * dy), 0f, 1f);
-        return Len(px - dx * t, py - dy * t);
-    }
-
-    private static float Len(float x, float y) => MathF.Sqrt(x * x + y * y);
 }
