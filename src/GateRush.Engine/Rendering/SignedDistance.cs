@@ -24,7 +24,9 @@ public static class SignedDistance
         var py = y - ay;
         var dx = bx - ax;
         var dy = by - ay;
-        var t = Math.Clamp((px * dx + py * dy) / (dx * dx + dy * dy), 0f, 1f);
+        var squared = dx * dx + dy * dy;
+        // A segment of no length is its one point.
+        var t = squared > 0f ? Math.Clamp((px * dx + py * dy) / squared, 0f, 1f) : 0f;
         return Length(px - dx * t, py - dy * t);
     }
 

@@ -25,7 +25,8 @@ public sealed class SpritePainter
                 var px = x + 0.5f;
                 var py = y + 0.5f;
                 var inside = Math.Clamp(0.5f - distance(px, py), 0f, 1f);
-                if (inside <= 0f) continue;
+                // A degenerate shape measures NaN: painting it would wipe the pixel for good.
+                if (!(inside > 0f)) continue;
                 var c = color(px, py);
                 var cover = inside * c.A;
                 var i = (y * Width + x) * 4;
