@@ -1,5 +1,6 @@
 using System.Numerics;
 using GateRush.Engine;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush;
 
@@ -92,17 +93,6 @@ internal static class Showcase
         r.Mesh = mesh;
         r.Material = new Material(color);
         r.IsStatic = isStatic;
-        return obj;
-    }
-
-    internal static SceneObject Ui(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent.Transform);
-        var rect = obj.AddComponent<UIRect>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
         return obj;
     }
 

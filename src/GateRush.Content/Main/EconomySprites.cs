@@ -1,4 +1,5 @@
 using GateRush.Engine;
+using static GateRush.Engine.SignedDistance;
 
 namespace GateRush.Content;
 
@@ -44,7 +45,7 @@ internal static class EconomySprites
         p.Circle(64f, 68f, 60f, Color.FromBytes(0, 0, 0, 60));
         p.Circle(64f, 64f, 60f, Rim);
         p.Circle(64f, 62f, 54f, Gold);
-        p.Fill((x, y) => MathF.Abs(Len(x - 64f, y - 62f) - 40f) - 3.5f, GoldDeep);
+        p.Fill((x, y) => MathF.Abs(Length(x - 64f, y - 62f) - 40f) - 3.5f, GoldDeep);
         p.RoundBox(54f, 36f, 74f, 88f, 9f, GoldDeep);
         p.RoundBox(57f, 38f, 71f, 84f, 6f, Shine);
         p.Ellipse(42f, 36f, 14f, 8f, Color.FromBytes(255, 250, 220, 200));
@@ -59,7 +60,7 @@ internal static class EconomySprites
         {
             var dx = x - 64f;
             var dy = y - 64f;
-            var r = Len(dx, dy);
+            var r = Length(dx, dy);
             var a = MathF.Atan2(dy, dx);
             // Eight flat-topped teeth: the outline steps between two radii with a short slope.
             var tooth = Math.Clamp(MathF.Cos(8f * a) * 2.2f, -1f, 1f);
@@ -72,8 +73,8 @@ internal static class EconomySprites
     private static Sprite MakeSound()
     {
         var p = Speaker();
-        p.Fill((x, y) => MathF.Max(MathF.Abs(Len(x - 66f, y - 64f) - 22f) - 5f, 74f - x), Color.White);
-        p.Fill((x, y) => MathF.Max(MathF.Abs(Len(x - 66f, y - 64f) - 40f) - 5f, 80f - x), Color.White);
+        p.Fill((x, y) => MathF.Max(MathF.Abs(Length(x - 66f, y - 64f) - 22f) - 5f, 74f - x), Color.White);
+        p.Fill((x, y) => MathF.Max(MathF.Abs(Length(x - 66f, y - 64f) - 40f) - 5f, 80f - x), Color.White);
         return p.ToSprite("Sound");
     }
 
@@ -126,16 +127,8 @@ internal static class EconomySprites
         float Band(float x, float y) => cut(Segment(x, y, 22f, 22f, 106f, 106f));
         p.Fill((x, y) => MathF.Max(Box(x, y, 40f, 18f, 88f, 110f, 10f), Band(x, y)), Color.White);
         p.Fill((x, y) => MathF.Max(Box(x, y, 47f, 28f, 81f, 92f, 4f), Band(x, y)), Ink);
-        p.Fill((x, y) => MathF.Max(Len(x - 64f, y - 101f) - 4f, Band(x, y)), Ink);
+        p.Fill((x, y) => MathF.Max(Length(x - 64f, y - 101f) - 4f, Band(x, y)), Ink);
         return p;
-    }
-
-    // Signed distance to a rounded box, negative inside.
-    private static float Box(float x, float y, float x0, float y0, float x1, float y1, float radius)
-    {
-        var qx = MathF.Abs(x - (x0 + x1) / 2f) - ((x1 - x0) / 2f - radius);
-        var qy = MathF.Abs(y - (y0 + y1) / 2f) - ((y1 - y0) / 2f - radius);
-        return Len(MathF.Max(qx, 0f), MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
     }
 
     private static Sprite MakeClose()
@@ -158,17 +151,4 @@ internal static class EconomySprites
         p.RoundBox(56f, 78f, 84f, 86f, 3f, Color.White);
         return p.ToSprite("Console");
     }
-
-    // Distance from a point to the segment from (ax, ay) to (bx, by).
-    private static float Segment(float x, float y, float ax, float ay, float bx, float by)
-    {
-        var px = x - ax;
-        var py = y - ay;
-        var dx = bx - ax;
-        var dy = by - ay;
-        var t = Math.Clamp((px * dx + py * dy) / (dx * dx + dy * dy), 0f, 1f);
-        return Len(px - dx * t, py - dy * t);
-    }
-
-    private static float Len(float x, float y) => MathF.Sqrt(x * x + y * y);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GateRush.Engine;
 using GateRush.Game;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush.Content;
 
@@ -436,38 +437,16 @@ public static class RaceLooks
         var copies = new TextLabel[offsets.Length];
         for (var i = 0; i < offsets.Length; i++)
         {
-            var o = Ui($"{name} outline", parent, anchor, position + offsets[i], size);
-            var copy = o.AddComponent<TextLabel>();
-            copy.Text = text;
-            copy.FontSize = fontSize;
-            copy.Color = outline;
-            copy.HitTestable = false;
-            copies[i] = copy;
+            copies[i] = Label($"{name} outline", parent, anchor, position + offsets[i], size, text, fontSize, outline);
         }
-        var main = Ui(name, parent, anchor, position, size);
-        var label = main.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.HitTestable = false;
-        var sync = main.AddComponent<TextOutline>();
+        var label = Label(name, parent, anchor, position, size, text, fontSize, color);
+        var sync = label.SceneObject.AddComponent<TextOutline>();
         sync.label = label;
         sync.outlines = copies;
         sync.baseFontSize = fontSize;
         sync.scaledBy = scaledBy;
         sync.Apply();
         return label;
-    }
-
-    internal static SceneObject Ui(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        var rect = o.AddComponent<UIRect>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return o;
     }
 
     private static void Burst(ParticleEffect fx, int count, float minLife, float maxLife, float minSpeed, float maxSpeed, float minSize, float maxSize, Color color)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GateRush.Engine;
 using GateRush.Game;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush.Content;
 
@@ -50,16 +51,5 @@ public static class LevelView
         view.levelLabel = label;
         // On over the finish line until the plateaus have passed under the camera.
         view.overrun = 32f;
-    }
-
-    private static SceneObject Ui(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent.Transform);
-        var rect = obj.AddComponent<UIRect>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
     }
 }
