@@ -25,7 +25,7 @@ public sealed class SimulatorTests
     {
         var result = TheProgram.Run(NoDisplay, "--simulate", "--seeds", "3");
 
-        Assert.True(result.ExitCode is 0 or 7, $"exit {result.ExitCode}: {result.Errors}");
+        Assert.True(result.ExitCode is 0 or 8, $"exit {result.ExitCode}: {result.Errors}");
         var rows = Rows(result.Output);
         Assert.Equal(ShippedLevels.Order(), rows.Keys.Order());
         Assert.Contains("p=1", result.Output);
@@ -61,7 +61,7 @@ public sealed class SimulatorTests
         var alone = TheProgram.Run(NoDisplay, "--simulate", "valley-3", "coast-2.json", "--seeds", "4", "--jobs", "1");
         var shared = TheProgram.Run(NoDisplay, "--simulate", "valley-3", "coast-2", "--seeds", "4", "--jobs", "5");
 
-        Assert.True(alone.ExitCode is 0 or 7, alone.Errors);
+        Assert.True(alone.ExitCode is 0 or 8, alone.Errors);
         Assert.Equal(alone.ExitCode, shared.ExitCode);
         var a = Rows(alone.Output);
         Assert.Equal(new[] { "coast-2", "valley-3" }, a.Keys.Order());

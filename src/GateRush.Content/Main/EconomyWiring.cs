@@ -1,6 +1,7 @@
 using System.Numerics;
 using GateRush.Engine;
 using GateRush.Game;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush.Content;
 
@@ -81,7 +82,7 @@ public static class EconomyWiring
 
         // The coins fly under the pop-ups, so the amounts stay readable: made first, drawn first.
         var coins = EconomyLooks.CoinShower(root.Transform, null, walletParts.Coin);
-        var spot = EconomyLooks.Ui("Cash pop-ups", root.Transform, popupAnchor ?? DefaultPopupAnchor, Vector2.Zero, new Vector2(10f, 10f));
+        var spot = Ui("Cash pop-ups", root.Transform, popupAnchor ?? DefaultPopupAnchor, Vector2.Zero, new Vector2(10f, 10f));
         coins.origin = spot.GetComponent<UIRect>();
         var popups = spot.AddComponent<MoneyFeedBack>();
         popups.cashGain = EconomyLooks.CashPopup();

@@ -9,10 +9,14 @@ public static class GameLevels
     /// <summary>Where the shipped level files are copied next to the program.</summary>
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "levels");
 
-    /// <summary>Reads the folder; the bank holds the sound levels, or is null when none is sound. Problems are in the reading.</summary>
+    /// <summary>
+    /// Reads the folder; the bank holds the sound levels, or is null when none is sound. Problems are in the reading,
+    /// naming the shipped files as levels/… and any other folder by its own path, so the file to fix is the one named.
+    /// </summary>
     public static LevelsBank? Load(string folder, out CatalogueReading reading)
     {
-        reading = LevelFiles.Read(folder);
+        var shipped = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar) == Path.GetFullPath(ShippedFolder).TrimEnd(Path.DirectorySeparatorChar);
+        reading = LevelFiles.Read(folder, shipped ? "levels" : folder.TrimEnd(Path.DirectorySeparatorChar));
         return reading.IsPlayable ? Build(reading.Chapters) : null;
     }
 

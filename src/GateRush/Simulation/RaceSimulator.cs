@@ -39,7 +39,7 @@ internal sealed class RaceSimulator : IDisposable
         RaceRandom.Seed(seed);
         Rng.Seed(seed);
         _input.Release();
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, slot);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, slot);
         Scene.Load(RaceScene.Definition(_bank));
         EngineLoop.Run(1, FrameSeconds);
         var binder = Scene.FindFirst<RaceBinder>() ?? throw new InvalidOperationException("the race scene has no race binder");

@@ -12,7 +12,7 @@ namespace GateRush.Simulation;
 internal static class SimulateCommand
 {
     /// <summary>The exit code when a level leaves its band.</summary>
-    public const int OutsideBand = 7;
+    public const int OutsideBand = 8;
 
     public static int Run(ProgramOptions options)
     {

@@ -232,6 +232,38 @@ public sealed class PrefsTests : EngineTest
     }
 
     [Fact]
+    public void Changes_left_unwritten_are_named_in_one_sentence_with_the_place_and_what_to_do()
+    {
+        Directory.CreateDirectory(PrefsFile);
+        Reopen();
+        Prefs.SetInt("CurrentLevelID", 5);
+        Prefs.SaveChanges();
+
+        Assert.True(Prefs.HasUnsavedChanges);
+        var sentence = Prefs.UnsavedChangesSentence();
+        Assert.StartsWith("GateRush could not save your progress and settings of this run to " + PrefsFile, sentence);
+        Assert.Contains("move away the folder named prefs.json", sentence);
+        Assert.EndsWith("the changes of this run are lost.", sentence);
+
+        Directory.Delete(PrefsFile);
+        Prefs.SaveChanges();
+        Assert.Equal("", Prefs.UnsavedChangesSentence());
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_said_in_one_sentence_and_nothing_throws()
+    {
+        Directory.CreateDirectory(PrefsFolder);
+        var file = Path.Combine(PrefsFolder, "a-file");
+        File.WriteAllText(file, "");
+        Prefs.UseFolder(Path.Combine(file, "GateRush"));
+
+        Assert.False(Prefs.TryMakeFolder(out var problem));
+        Assert.StartsWith("GateRush cannot make its data folder " + Path.Combine(file, "GateRush"), problem);
+        Assert.EndsWith("then start GateRush again.", problem);
+    }
+
+    [Fact]
     public void An_absurdly_large_file_is_treated_as_damaged_without_being_parsed()
     {
         Directory.CreateDirectory(PrefsFolder);
@@ -245,6 +277,34 @@ public sealed class PrefsTests : EngineTest
         Assert.Contains("MB", error.Message);
         Assert.Single(Directory.GetFiles(PrefsFolder, Prefs.FileName + ".damaged-*"));
         Assert.False(File.Exists(PrefsFile));
+    }
+
+    [Theory]
+    [InlineData("pipe", "named pipe")]
+    [InlineData("link to /dev/zero", "device")]
+    public async Task A_prefs_file_that_is_no_regular_file_is_moved_aside_at_once_and_the_store_works(string what, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(PrefsFolder);
+        if (what == "pipe")
+            using (var p = System.Diagnostics.Process.Start("mkfifo", [PrefsFile])) p.WaitForExit();
+        else File.CreateSymbolicLink(PrefsFile, "/dev/zero");
+        Reopen();
+
+        // The program loads while it holds the data folder's lock: a blocked open would hold it for good.
+        await ComesBack(() =>
+        {
+            Prefs.Load();
+            return true;
+        }, $"loading a prefs file that is a {what}");
+        var error = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(said, error.Message);
+        Assert.Single(Directory.GetFileSystemEntries(PrefsFolder, Prefs.FileName + ".damaged-*"));
+
+        Prefs.SetInt("CurrentLevelID", 3);
+        Prefs.Save();
+        Reopen();
+        Assert.Equal(3, Prefs.GetInt("CurrentLevelID"));
     }
 
     [Fact]
