@@ -9,10 +9,13 @@ public static class GameLevels
     /// <summary>Where the shipped level files are copied next to the program.</summary>
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "levels");
 
+    /// <summary>The vehicle kinds level files may name: the rows of the vehicle table.</summary>
+    public static IVehicleKinds Vehicles => VehicleKinds.Table;
+
     /// <summary>Reads the folder; the bank holds the sound levels, or is null when none is sound. Problems are in the reading.</summary>
     public static LevelsBank? Load(string folder, out CatalogueReading reading)
     {
-        reading = LevelFiles.Read(folder);
+        reading = LevelFiles.Read(folder, Vehicles);
         return reading.IsPlayable ? Build(reading.Chapters) : null;
     }
 

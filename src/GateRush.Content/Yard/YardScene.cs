@@ -61,7 +61,7 @@ public static class YardScene
         get
         {
             var stored = Prefs.GetInt(VehicleKey, (int)vehicleTypeEnum.MTRUCK);
-            return Enum.IsDefined(typeof(vehicleTypeEnum), stored) ? (vehicleTypeEnum)stored : vehicleTypeEnum.MTRUCK;
+            return VehicleKinds.Table.TryFind((vehicleTypeEnum)stored, out _) ? (vehicleTypeEnum)stored : vehicleTypeEnum.MTRUCK;
         }
     }
 

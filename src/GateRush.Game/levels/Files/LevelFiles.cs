@@ -15,8 +15,11 @@ public static class LevelFiles
     public const float MaximumGateHeight = 5f;
     public const int MaximumGatesPerRow = 3;
 
-    /// <summary>Reads <paramref name="folder"/>; <paramref name="shownFolder"/> is how reports name it.</summary>
-    public static CatalogueReading Read(string folder, string shownFolder = "levels")
+    /// <summary>
+    /// Reads <paramref name="folder"/>, knowing the vehicles of <paramref name="vehicles"/>; <paramref name="shownFolder"/>
+    /// is how reports name it.
+    /// </summary>
+    public static CatalogueReading Read(string folder, IVehicleKinds vehicles, string shownFolder = "levels")
     {
         var reading = new CatalogueReading();
         var catalogueShown = shownFolder + "/" + CatalogueFileName;
@@ -43,7 +46,7 @@ public static class LevelFiles
             {
                 try
                 {
-                    level = ReadLevel(name, shown, File.ReadAllText(path), reading.Problems);
+                    level = ReadLevel(name, shown, File.ReadAllText(path), reading.Problems, vehicles);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -119,7 +122,7 @@ public static class LevelFiles
     }
 
     /// <summary>Reads one level file; on a mistake adds its line to <paramref name="problems"/> and gives null.</summary>
-    public static LevelDescription? ReadLevel(string name, string shown, string text, List<string> problems)
+    public static LevelDescription? ReadLevel(string name, string shown, string text, List<string> problems, IVehicleKinds vehicles)
     {
         if (!JsonTree.TryParse(text, out var root, out var errorLine, out var error))
         {
@@ -128,7 +131,7 @@ public static class LevelFiles
         }
         try
         {
-            return ReadLevel(name, shown, root);
+            return ReadLevel(name, shown, root, vehicles);
         }
         catch (LevelFileProblem p)
         {
@@ -165,7 +168,7 @@ public static class LevelFiles
 
     private static bool HasLength(PieceKind kind) => kind is PieceKind.Road or PieceKind.Water or PieceKind.Mud or PieceKind.Sand;
 
-    private static LevelDescription ReadLevel(string name, string shown, JsonNode root)
+    private static LevelDescription ReadLevel(string name, string shown, JsonNode root, IVehicleKinds vehicles)
     {
         JsonFields.ExpectObject(root, "a level");
         JsonFields.OnlyKnown(root, "a level", "isLooped", "track");
@@ -173,7 +176,7 @@ public static class LevelFiles
         var trackNode = JsonFields.Required(root, "track", "the level");
         var items = JsonFields.List(trackNode, "track");
         var track = new List<PieceDescription>(items.Count);
-        foreach (var item in items) track.Add(ReadPiece(item));
+        foreach (var item in items) track.Add(ReadPiece(item, vehicles));
         if (track.Count < 2) throw new LevelFileProblem(trackNode.Line, "\"track\" needs at least a \"start\" piece and a \"finish\" piece");
         if (track[0].Kind != PieceKind.Start) throw new LevelFileProblem(track[0].Line, "the track must begin with a \"start\" piece");
         if (track[^1].Kind != PieceKind.Finish) throw new LevelFileProblem(track[^1].Line, "the track must end with a \"finish\" piece");
@@ -183,7 +186,7 @@ public static class LevelFiles
         return new LevelDescription(name, shown, looped, track);
     }
 
-    private static PieceDescription ReadPiece(JsonNode node)
+    private static PieceDescription ReadPiece(JsonNode node, IVehicleKinds vehicles)
     {
         JsonFields.ExpectObject(node, "a track piece");
         JsonFields.OnlyKnown(node, "a track piece", "piece", "length", "decorations", "gates");
@@ -202,7 +205,7 @@ public static class LevelFiles
         if (kind == PieceKind.Gates)
         {
             var gatesNode = JsonFields.Required(node, "gates", what);
-            foreach (var g in JsonFields.List(gatesNode, "gates")) gates.Add(ReadGate(g));
+            foreach (var g in JsonFields.List(gatesNode, "gates")) gates.Add(ReadGate(g, vehicles));
             if (gates.Count is 0 or > MaximumGatesPerRow)
                 throw new LevelFileProblem(gatesNode.Line, $"a gate row holds 1 to {MaximumGatesPerRow} gates, this one {gates.Count}");
         }
@@ -213,11 +216,11 @@ public static class LevelFiles
         return new PieceDescription(kind, length, decorations, gates, node.Line);
     }
 
-    private static GateDescription ReadGate(JsonNode node)
+    private static GateDescription ReadGate(JsonNode node, IVehicleKinds vehicles)
     {
         JsonFields.ExpectObject(node, "a gate");
         JsonFields.OnlyKnown(node, "a gate", "vehicle", "wrong", "effects", "height");
-        var vehicle = JsonFields.Named<vehicleTypeEnum>(JsonFields.Required(node, "vehicle", "a gate"), "vehicle", static v => v.ToString());
+        var vehicle = Vehicle(JsonFields.Required(node, "vehicle", "a gate"), vehicles);
         var wrong = JsonFields.Bool(JsonFields.Required(node, "wrong", "a gate"), "wrong");
         var effects = TerrainEffects.None;
         if (node.TryGet("effects", out var effectsField))
@@ -231,6 +234,17 @@ public static class LevelFiles
         }
         var height = node.TryGet("height", out var h) ? JsonFields.Number(h.Value, "height", 0f, MaximumGateHeight) : 0f;
         return new GateDescription(vehicle, wrong, effects, height, node.Line);
+    }
+
+    /// <summary>The kind a gate names; one the content does not ship is a mistake in the file, never a stand-in vehicle.</summary>
+    private static vehicleTypeEnum Vehicle(JsonNode value, IVehicleKinds vehicles)
+    {
+        var text = JsonFields.Text(value, "vehicle");
+        var kinds = vehicles.Kinds;
+        for (var i = 0; i < kinds.Count; i++)
+            if (vehicles.Spelling(kinds[i]) == text) return kinds[i];
+        var all = string.Join(", ", kinds.Select(vehicles.Spelling));
+        throw new LevelFileProblem(value.Line, $"unknown vehicle \"{text}\" (use one of {all})");
     }
 
     private static bool IsPlainName(string name)
