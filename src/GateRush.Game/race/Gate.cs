@@ -64,7 +64,9 @@ public class Gate : Component
 
     private void Apply(VisualVehiclesSwitcher switcher)
     {
-        switcher.SwitchVehicle(myGateData?.vehicleType ?? vehicleTypeEnum.MTRUCK, wrongGate, yAxisOffset);
+        // A gate without its data has no vehicle to give: no stand-in truck, only its terrain.
+        if (myGateData is null) Log.Error($"{SceneObject.Name}: no gate data, so no vehicle to switch to; only its terrain effects apply");
+        else switcher.SwitchVehicle(myGateData.vehicleType, wrongGate, yAxisOffset);
         switcher.SetWaterFX(isInWater);
         switcher.SetMudFX(isInMud);
         switcher.SetSandFX(isInSand);

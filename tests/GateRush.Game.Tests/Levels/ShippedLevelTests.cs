@@ -89,4 +89,30 @@ public sealed class ShippedLevelTests : GameTest
             }
         }
     }
+
+    [Fact]
+    public void Every_gate_of_a_shipped_level_holds_the_look_drawn_for_it()
+    {
+        var reading = LevelFiles.Read(Folder, GameLevels.Vehicles);
+        foreach (var description in reading.Chapters.SelectMany(c => c.Levels).DistinctBy(l => l.Name))
+        {
+            var level = GameLevels.LevelTemplate(description).Instantiate().GetComponent<Level>()!;
+            for (var p = 0; p < description.Track.Count; p++)
+            {
+                var rows = description.Track[p].Gates;
+                var gates = level.pieces[p].SceneObject.GetComponentsInChildren<Gate>().ToList();
+                Assert.Equal(rows.Count, gates.Count);
+                for (var i = 0; i < rows.Count; i++)
+                {
+                    var gate = gates[i];
+                    var look = rows[i].Wrong ? gate.redGate : gate.greenGate;
+                    Assert.Null(rows[i].Wrong ? gate.greenGate : gate.redGate);
+                    Assert.Equal($"Gate {i} {(rows[i].Wrong ? "wrong" : "right")} {GameLevels.Vehicles.Spelling(rows[i].Vehicle)}", look!.Name);
+                    Assert.Equal(gate.Transform.Position.X, look.Transform.Position.X, 3);
+                    Assert.Equal(gate.Transform.Position.Z, look.Transform.Position.Z, 3);
+                }
+            }
+            SceneObject.Destroy(level.SceneObject);
+        }
+    }
 }

@@ -24,6 +24,23 @@ public sealed class UnknownVehicleTests : GameTest
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("vehicle kind 5", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_gate_without_its_data_switches_no_vehicle_and_says_so()
+    {
+        var player = RaceFixture.Player();
+        var gate = RaceFixture.Gate(6f, vehicleTypeEnum.BOAT, wrong: false);
+        gate.myGateData = null;
+        Frames(1);
+        player.StartGame();
+
+        Frames(30);
+
+        Assert.True(player.Transform.Position.Z > 7f);
+        Assert.Equal(0, player.successSinceFail);
+        Assert.True(player.myVehiclesSwitcher!.canSwitch);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("no gate data", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string> Builders() => new() { "racer model", "gate asset", "gate row" };
 
     [Theory]
