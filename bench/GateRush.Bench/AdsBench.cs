@@ -16,7 +16,7 @@ public sealed class AdsBench : IBenchmark
         Log.WriteToConsole = false;
         using var publisher = new LocalPublisher(folder, 1);
         Pellwick.Attach(publisher);
-        Prefs.SetInt(EventsBuffer.FirstLaunchKey, 1);
+        Prefs.SetInt(PrefsKeys.FirstAppLaunched.Key, 1);
         var tracker = EventsBuffer.Instance;
         var ads = AdsManager.Instance;
         publisher.LoadBanner(BannerSize.BANNER, BannerPosition.BOTTOM, null, Color.Clear);

@@ -58,6 +58,16 @@ public sealed class EconomyBench : IBenchmark
         EngineLoop.Step(1f / 60f);
         Measure.Print("10 LinkTextWithPrefs labels, stored value steady (EngineLoop.Step)", Measure.Frames(() => EngineLoop.Step(1f / 60f)));
 
+        // A float label rebuilt on every frame: one text per frame for the label, nothing else.
+        var speed = DataAsset.Create<FloatScriptableData>("Speed", _ => { });
+        new Template("Speed label", o =>
+        {
+            o.AddComponent<TextLabel>();
+            o.AddComponent<LinkTextWithDataBank>().floatData = speed;
+        }).Instantiate();
+        var x = 0f;
+        Measure.Print("LinkTextWithDataBank float label, value changing every frame (SetText, bytes = the label's text)", Measure.Frames(() => speed.Value = x += 1f / 3f, warmup: 5000, frames: 200000));
+
         EngineReset.ResetAll();
     }
 }

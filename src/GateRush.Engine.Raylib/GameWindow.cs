@@ -60,6 +60,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Frames stepped so far (paused time does not count).</summary>
     public int FramesRun { get; private set; }
 
+    // Turns of the loop, paused or not: what the options' frame count counts.
+    private int _turns;
+
     public bool IsPaused => _paused;
 
     /// <summary>Opens the window; call it on the thread that will run the loop (the GL context belongs to it).</summary>
@@ -83,24 +86,28 @@ public sealed class GameWindow : IDisposable
         HandleWindowKeys();
         // Looping sounds stream: feed them on every turn, paused or not, so a loop never runs dry.
         _audio.Refill();
-        if (UpdatePause())
+        // A counted run counts the loop's turns, paused or not: a script's run ends in a window that has lost focus too.
+        var turn = ++_turns;
+        var more = _options.Frames <= 0 || turn < _options.Frames;
+        var shot = _options.ScreenshotPath is not null && turn == (_options.Frames > 0 ? _options.Frames : 60);
+        if (UpdatePause() && !shot)
         {
             RL.Raylib.PollInputEvents();
             RL.Raylib.WaitTime(0.05);
-            return true;
+            return more;
         }
         ApplyFrameRate();
         _renderer.UpdatePicture();
 
         var now = Stopwatch.GetTimestamp();
-        var delta = (float)Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds;
+        // The picture asked for in a paused turn shows the game as it stands: no time passes in it.
+        var delta = _paused ? 0f : (float)Stopwatch.GetElapsedTime(_lastFrame, now).TotalSeconds;
         _lastFrame = now;
-        var shotFrame = _options.Frames > 0 ? _options.Frames : 60;
-        if (_options.ScreenshotPath is { } path && FramesRun + 1 == shotFrame) _renderer.RequestScreenshot(path);
+        if (shot) _renderer.RequestScreenshot(_options.ScreenshotPath!);
         _renderer.MarkFrameStart();
         EngineLoop.Step(delta);
         FramesRun++;
-        return _options.Frames <= 0 || FramesRun < _options.Frames;
+        return more;
     }
 
     private void HandleWindowKeys()

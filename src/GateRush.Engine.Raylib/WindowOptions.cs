@@ -7,7 +7,7 @@ public sealed class WindowOptions
     public int Width { get; init; } = Screen.DefaultWidth;
     public int Height { get; init; } = Screen.DefaultHeight;
 
-    /// <summary>Stop after this many frames (0 runs until the window is closed).</summary>
+    /// <summary>Stop after this many frames, paused ones too (0 runs until the window is closed).</summary>
     public int Frames { get; init; }
 
     /// <summary>Write a PNG of the last frame here (with <see cref="Frames"/>), or of frame 60 without it.</summary>

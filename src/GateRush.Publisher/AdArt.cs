@@ -20,12 +20,12 @@ internal static class AdArt
     /// <summary>Every sprite the simulated ads use.</summary>
     public sealed record Set(Sprite BubbleCard, Sprite CoinCard, Sprite Icon, Sprite Pill, Sprite Disc, Sprite Ring, Sprite Close);
 
-    private static float CardBox(float x, float y) => AdPainter.Box(x, y, 0f, 0f, CardWidth, CardHeight, CardRadius);
+    private static float CardBox(float x, float y) => SignedDistance.Box(x, y, 0f, 0f, CardWidth, CardHeight, CardRadius);
 
     /// <summary>A white card whose top holds a puzzle game's bubbles on a purple-to-pink sky.</summary>
     public static Sprite BubbleCard()
     {
-        var p = new AdPainter(CardWidth, CardHeight);
+        var p = new SpritePainter(CardWidth, CardHeight);
         p.Fill(CardBox, Color.White);
         var top = Color.FromHex("#6D28D9");
         var bottom = Color.FromHex("#EC4899");
@@ -37,7 +37,7 @@ internal static class AdArt
     /// <summary>A white card whose top holds a pile of gold coins on a teal-to-blue sky.</summary>
     public static Sprite CoinCard()
     {
-        var p = new AdPainter(CardWidth, CardHeight);
+        var p = new SpritePainter(CardWidth, CardHeight);
         p.Fill(CardBox, Color.White);
         var top = Color.FromHex("#0EA5E9");
         var bottom = Color.FromHex("#1E3A8A");
@@ -46,7 +46,7 @@ internal static class AdArt
         for (var i = 0; i < 12; i++)
         {
             var a = i * MathF.Tau / 12f;
-            p.Fill((x, y) => MathF.Max(AdPainter.Capsule(x, y, 115f, 120f, 115f + MathF.Sin(a) * 160f, 120f - MathF.Cos(a) * 160f, 7f), y - HeroHeight + 2f),
+            p.Fill((x, y) => MathF.Max(SignedDistance.Capsule(x, y, 115f, 120f, 115f + MathF.Sin(a) * 160f, 120f - MathF.Cos(a) * 160f, 7f), y - HeroHeight + 2f),
                 new Color(1f, 1f, 1f, 0.09f));
         }
         Coin(p, 70f, 168f, 34f);
@@ -61,10 +61,10 @@ internal static class AdArt
     /// <summary>The banner's app icon: a rounded square with the bubbles.</summary>
     public static Sprite BubbleIcon()
     {
-        var p = new AdPainter(96, 96);
+        var p = new SpritePainter(96, 96);
         var top = Color.FromHex("#6D28D9");
         var bottom = Color.FromHex("#EC4899");
-        p.Fill((x, y) => AdPainter.Box(x, y, 0f, 0f, 96f, 96f, 22f), (_, y) => Color.Lerp(top, bottom, y / 96f));
+        p.Fill((x, y) => SignedDistance.Box(x, y, 0f, 0f, 96f, 96f, 22f), (_, y) => Color.Lerp(top, bottom, y / 96f));
         Bubble(p, 34f, 58f, 20f, Color.FromHex("#22D3EE"));
         Bubble(p, 64f, 40f, 17f, Color.FromHex("#FACC15"));
         Bubble(p, 66f, 72f, 12f, Color.FromHex("#A3E635"));
@@ -73,35 +73,35 @@ internal static class AdArt
 
     /// <summary>A pill (a box with fully round ends), stretched to any width at its own height ratio.</summary>
     public static Sprite Pill(int width, int height) =>
-        Shape("Ad pill", width, height, (x, y) => AdPainter.Box(x, y, 0f, 0f, width, height, height / 2f));
+        Shape("Ad pill", width, height, (x, y) => SignedDistance.Box(x, y, 0f, 0f, width, height, height / 2f));
 
     public static Sprite RoundBox(int width, int height, float radius) =>
-        Shape("Ad box", width, height, (x, y) => AdPainter.Box(x, y, 0f, 0f, width, height, radius));
+        Shape("Ad box", width, height, (x, y) => SignedDistance.Box(x, y, 0f, 0f, width, height, radius));
 
-    public static Sprite Disc() => Shape("Ad disc", 128, 128, (x, y) => AdPainter.Circle(x, y, 64f, 64f, 63f));
+    public static Sprite Disc() => Shape("Ad disc", 128, 128, (x, y) => SignedDistance.Circle(x, y, 64f, 64f, 63f));
 
     /// <summary>The countdown's band; drawn with a radial fill it empties clockwise from twelve o'clock.</summary>
     public static Sprite Ring() =>
-        Shape("Ad ring", 128, 128, (x, y) => MathF.Abs(AdPainter.Circle(x, y, 64f, 64f, 54f)) - 7f);
+        Shape("Ad ring", 128, 128, (x, y) => MathF.Abs(SignedDistance.Circle(x, y, 64f, 64f, 54f)) - 7f);
 
     /// <summary>The close button: a dark disc with a white rim and a white cross.</summary>
     public static Sprite CloseButton()
     {
-        var p = new AdPainter(128, 128);
-        p.Fill((x, y) => AdPainter.Circle(x, y, 64f, 64f, 63f), Color.White);
-        p.Fill((x, y) => AdPainter.Circle(x, y, 64f, 64f, 56f), Ink);
-        p.Fill((x, y) => MathF.Min(AdPainter.Capsule(x, y, 44f, 44f, 84f, 84f, 7f), AdPainter.Capsule(x, y, 84f, 44f, 44f, 84f, 7f)), Color.White);
+        var p = new SpritePainter(128, 128);
+        p.Fill((x, y) => SignedDistance.Circle(x, y, 64f, 64f, 63f), Color.White);
+        p.Fill((x, y) => SignedDistance.Circle(x, y, 64f, 64f, 56f), Ink);
+        p.Fill((x, y) => MathF.Min(SignedDistance.Capsule(x, y, 44f, 44f, 84f, 84f, 7f), SignedDistance.Capsule(x, y, 84f, 44f, 44f, 84f, 7f)), Color.White);
         return p.ToSprite("Ad close");
     }
 
     private static Sprite Shape(string name, int width, int height, Func<float, float, float> distance)
     {
-        var p = new AdPainter(width, height);
+        var p = new SpritePainter(width, height);
         p.Fill(distance, Color.White);
         return p.ToSprite(name);
     }
 
-    private static void Bubbles(AdPainter p, float ox, float oy, float k)
+    private static void Bubbles(SpritePainter p, float ox, float oy, float k)
     {
         Bubble(p, ox + 60f * k, oy + 150f * k, 38f * k, Color.FromHex("#22D3EE"));
         Bubble(p, ox + 140f * k, oy + 120f * k, 46f * k, Color.FromHex("#FACC15"));
@@ -112,23 +112,21 @@ internal static class AdArt
         Bubble(p, ox + 96f * k, oy + 40f * k, 11f * k, Color.FromHex("#FDE68A"));
     }
 
-    private static void Bubble(AdPainter p, float cx, float cy, float r, Color color)
+    private static void Bubble(SpritePainter p, float cx, float cy, float r, Color color)
     {
         var dark = Color.Lerp(color, Color.Black, 0.25f);
-        p.Fill((x, y) => AdPainter.Circle(x, y, cx, cy, r), dark);
-        p.Fill((x, y) => AdPainter.Circle(x, y, cx - r * 0.06f, cy - r * 0.08f, r * 0.88f), color);
-        p.Fill((x, y) => AdPainter.Circle(x, y, cx - r * 0.38f, cy - r * 0.4f, r * 0.22f), new Color(1f, 1f, 1f, 0.85f));
+        p.Fill((x, y) => SignedDistance.Circle(x, y, cx, cy, r), dark);
+        p.Fill((x, y) => SignedDistance.Circle(x, y, cx - r * 0.06f, cy - r * 0.08f, r * 0.88f), color);
+        p.Fill((x, y) => SignedDistance.Circle(x, y, cx - r * 0.38f, cy - r * 0.4f, r * 0.22f), new Color(1f, 1f, 1f, 0.85f));
     }
 
-    private static void Coin(AdPainter p, float cx, float cy, float r)
+    private static void Coin(SpritePainter p, float cx, float cy, float r)
     {
-        static float Ellipse(float x, float y, float cx, float cy, float rx, float ry) =>
-            (MathF.Sqrt((x - cx) / rx * ((x - cx) / rx) + (y - cy) / ry * ((y - cy) / ry)) - 1f) * MathF.Min(rx, ry);
         var ry = r * 0.62f;
         var rim = Color.FromHex("#B7791F");
-        p.Fill((x, y) => MathF.Min(Ellipse(x, y, cx, cy + r * 0.18f, r, ry), AdPainter.Box(x, y, cx - r, cy, cx + r, cy + r * 0.18f, 0.01f)), rim);
-        p.Fill((x, y) => Ellipse(x, y, cx, cy, r, ry), Gold);
-        p.Fill((x, y) => Ellipse(x, y, cx, cy, r * 0.68f, ry * 0.68f), Color.FromHex("#F6AD21"));
-        p.Fill((x, y) => Ellipse(x, y, cx - r * 0.3f, cy - ry * 0.35f, r * 0.22f, ry * 0.16f), new Color(1f, 1f, 1f, 0.7f));
+        p.Fill((x, y) => MathF.Min(SignedDistance.Ellipse(x, y, cx, cy + r * 0.18f, r, ry), SignedDistance.Box(x, y, cx - r, cy, cx + r, cy + r * 0.18f, 0.01f)), rim);
+        p.Fill((x, y) => SignedDistance.Ellipse(x, y, cx, cy, r, ry), Gold);
+        p.Fill((x, y) => SignedDistance.Ellipse(x, y, cx, cy, r * 0.68f, ry * 0.68f), Color.FromHex("#F6AD21"));
+        p.Fill((x, y) => SignedDistance.Ellipse(x, y, cx - r * 0.3f, cy - ry * 0.35f, r * 0.22f, ry * 0.16f), new Color(1f, 1f, 1f, 0.7f));
     }
 }

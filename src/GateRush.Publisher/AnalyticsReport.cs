@@ -12,17 +12,20 @@ public static class AnalyticsReport
     /// <summary>The report of the log kept in <paramref name="folder"/> (the data folder's analytics folder).</summary>
     public static string FromFolder(string folder)
     {
-        var records = AnalyticsLog.ReadAll(folder, out var skipped);
-        return Build(records, skipped, folder);
+        var problems = new List<string>();
+        var records = AnalyticsLog.ReadAll(folder, out var skipped, problems);
+        return Build(records, skipped, folder, problems);
     }
 
-    public static string Build(IReadOnlyList<AnalyticsRecord> records, int skipped, string folder)
+    /// <summary>The report's text; whatever came from the log or the folder's name is printed with its control characters escaped.</summary>
+    public static string Build(IReadOnlyList<AnalyticsRecord> records, int skipped, string folder, IReadOnlyList<string>? problems = null)
     {
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
+        foreach (var problem in problems ?? []) AppendEscaped(sb, problem).Append('\n');
         if (records.Count == 0)
         {
-            sb.Append("No analytics events in ").Append(folder).Append(" yet");
+            AppendEscaped(sb.Append("No analytics events in "), folder).Append(" yet");
             if (skipped > 0) sb.Append(" (").Append(skipped).Append(skipped == 1 ? " unreadable line" : " unreadable lines").Append(" skipped)");
             sb.Append(": play a level and run the report again.\n");
             return sb.ToString();
@@ -53,7 +56,7 @@ public static class AnalyticsReport
             }
         }
 
-        sb.Append("Analytics report of ").Append(folder).Append(": ").Append(records.Count).Append(records.Count == 1 ? " event from " : " events from ")
+        AppendEscaped(sb.Append("Analytics report of "), folder).Append(": ").Append(records.Count).Append(records.Count == 1 ? " event from " : " events from ")
             .Append(sessions.Count).Append(sessions.Count == 1 ? " session" : " sessions");
         if (skipped > 0) sb.Append(", ").Append(skipped).Append(skipped == 1 ? " torn or unreadable line skipped" : " torn or unreadable lines skipped");
         sb.Append(".\n\n");
@@ -81,10 +84,27 @@ public static class AnalyticsReport
         sb.Append("  Rewarded rewards      ").Append(rewards.ToString(inv).PadLeft(6)).Append(Share(rewards, clicks)).Append('\n');
         foreach (var (name, v) in videos)
         {
-            sb.Append("    ").Append(name.Length == 0 ? "(no name)" : name).Append(": ").Append(v.Impressions.ToString(inv)).Append(" impressions, ")
+            AppendEscaped(sb.Append("    "), name.Length == 0 ? "(no name)" : name).Append(": ").Append(v.Impressions.ToString(inv)).Append(" impressions, ")
                 .Append(v.Clicks.ToString(inv)).Append(" clicks, ").Append(v.Rewards.ToString(inv)).Append(" rewards\n");
         }
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// Appends <paramref name="text"/> with every control character as an escape (\r, \t, \u001B...), so a log line can
+    /// neither move the terminal's cursor, change its colours or title, nor add lines of its own to the report.
+    /// </summary>
+    public static StringBuilder AppendEscaped(StringBuilder sb, string text)
+    {
+        foreach (var c in text)
+        {
+            if (!char.IsControl(c) && c is not '\u2028' and not '\u2029') sb.Append(c);
+            else if (c == '\r') sb.Append("\\r");
+            else if (c == '\n') sb.Append("\\n");
+            else if (c == '\t') sb.Append("\\t");
+            else sb.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+        }
+        return sb;
     }
 
     /// <summary>The middle value, or the mean of the two middle ones; null when there is none.</summary>

@@ -4,7 +4,9 @@ using GateRush.Engine;
 using GateRush.Engine.Raylib;
 
 // Exit codes: 0 done, 1 no window can open, 2 a bad option, 3 the asked-for screenshot was not written,
-// 4 another instance holds the data folder, 5 no level file can be played, 70 an error escaped everything (see the crash report).
+// 4 another instance holds the data folder, 5 no level file can be played, 6 the progress could not be saved at the end
+// (the run's changes are lost), 7 the data folder cannot be made or used, 70 an error escaped everything (see the crash report).
+const int UnsavedExit = 6, DataFolderExit = 7;
 if (!ProgramOptions.TryParse(args, out var options, out var problem))
 {
     Console.Error.WriteLine(problem);
@@ -42,6 +44,14 @@ if (!scene.TryPrepare(out var noLevels))
     return 5;
 }
 
+// Before the window: a game that cannot keep its progress should not be played.
+if (Prefs.IgnoredDataHome() is { } ignored) Console.Error.WriteLine(ignored);
+if (!Prefs.TryMakeFolder(out var noFolder))
+{
+    Console.Error.WriteLine(noFolder);
+    return DataFolderExit;
+}
+
 var why = DisplayCheck.WhyNoWindow();
 if (why is not null)
 {
@@ -51,10 +61,11 @@ if (why is not null)
 // The sounds are made on a worker while the window opens.
 GateRush.Content.SynthSounds.BeginMaking();
 
-if (!DataFolderLock.TryTake(Prefs.Folder, out var folderLock, out var lockWarning))
+var locking = DataFolderLock.Take(Prefs.Folder, out var folderLock, out var lockWarning);
+if (locking != DataFolderLock.Outcome.Taken)
 {
-    Console.Error.WriteLine(DataFolderLock.AlreadyRunning(Prefs.Folder));
-    return 4;
+    Console.Error.WriteLine(lockWarning);
+    return locking == DataFolderLock.Outcome.HeldByAnother ? 4 : DataFolderExit;
 }
 using (folderLock)
 {
@@ -80,6 +91,12 @@ using (folderLock)
             TestHooks.AfterRun();
             Prefs.SaveChanges();
             Log.FlushRepeats();
+            // Lost progress outranks a missing screenshot.
+            if (Prefs.HasUnsavedChanges)
+            {
+                Console.Error.WriteLine(Prefs.UnsavedChangesSentence());
+                return UnsavedExit;
+            }
             if (options.ScreenshotPath is not null && window.Renderer.LastScreenshot is null) return 3;
         }
         return 0;

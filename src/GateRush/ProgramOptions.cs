@@ -55,8 +55,11 @@ internal sealed class ProgramOptions
     [
         new("--frames", "N", "stop after N frames (a whole number, 1 or more)", static (o, v) =>
             TryWhole(v, out var n) && n > 0 ? Set(() => o.Frames = n) : Incomplete("--frames", v)),
-        new("--screenshot", "PATH", "write a PNG of the last frame (of frame 60 without --frames) to PATH", static (o, v) =>
-            v.Trim().Length > 0 && v.IndexOf('\0') < 0 ? Set(() => o.ScreenshotPath = v) : Incomplete("--screenshot", v)),
+        // Always a PNG: a name ending otherwise would hold a picture its name belies.
+        new("--screenshot", "PATH", "write a PNG of the last frame (of frame 60 without --frames) to PATH, a name ending in .png", static (o, v) =>
+            v.Trim().Length > 0 && v.IndexOf('\0') < 0 && v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+                ? Set(() => o.ScreenshotPath = v)
+                : Incomplete("--screenshot", v)),
         new("--size", "WxH", $"the window's width and height in pixels, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}", static (o, v) => o.ApplySize(v)),
         new("--render-scale", "S", $"draw the 3D scene at S of the picture's size, {Engine.RenderScale.Minimum.ToString(CultureInfo.InvariantCulture)} to 1", static (o, v) =>
             float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= Engine.RenderScale.Minimum && s <= 1f
@@ -140,6 +143,8 @@ internal sealed class ProgramOptions
         if (file.Trim().Length == 0 || file.IndexOf('\0') >= 0) return Incomplete("--effect-shader", file);
         var full = Path.GetFullPath(file);
         if (!File.Exists(full)) return $"There is no shader file at {full}: give the path of a GLSL fragment shader.";
+        // A pipe would stall the first frame for good, a device would be read until memory runs out.
+        if (BoundedFile.WhyNotAFile(full) is { } why) return $"The shader file {full} cannot be used: {why}; give the path of a GLSL fragment shader.";
         EffectShader = full;
         return null;
     }

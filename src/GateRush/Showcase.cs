@@ -1,5 +1,6 @@
 using System.Numerics;
 using GateRush.Engine;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush;
 
@@ -95,17 +96,6 @@ internal static class Showcase
         return obj;
     }
 
-    internal static SceneObject Ui(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent.Transform);
-        var rect = obj.AddComponent<UIRect>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
-
     /// <summary>A round hill made in code, with its colour in the vertices: a custom mesh big enough to be drawn on its own.</summary>
     private static Mesh Hill()
     {
@@ -196,8 +186,8 @@ internal static class Showcase
 
         public void OnRenderImage(RenderImage source, RenderImage destination)
         {
-            _material ??= new EffectMaterial(EffectShaderPath is { } path
-                ? Shader.FromSource(Path.GetFileName(path), File.ReadAllText(path))
+            _material ??= new EffectMaterial(EffectShaderPath is { } path && Shader.FromFile(Path.GetFileName(path), path) is { } given
+                ? given
                 : Shader.FromSource("Edge shade", Source));
             _material.SetFloat(PowerId, 0.9f);
             _material.SetVector(CenterId, Vector4.Zero);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using GateRush.Engine;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush;
 
@@ -93,7 +94,7 @@ internal static class ShowcaseMotion
 
     private static void AddButton(SceneObject canvas, SceneObject cube)
     {
-        var obj = Showcase.Ui("Tap button", canvas, Vector2.Zero, new Vector2(230f, 330f), new Vector2(340f, 130f));
+        var obj = Ui("Tap button", canvas, Vector2.Zero, new Vector2(230f, 330f), new Vector2(340f, 130f));
         var image = obj.AddComponent<Image>();
         image.Color = ButtonIdle;
 
@@ -115,7 +116,7 @@ internal static class ShowcaseMotion
 
     private static void AddBlendLabel(SceneObject canvas)
     {
-        var obj = Showcase.Ui("Blend label", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(900f, 70f));
+        var obj = Ui("Blend label", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(900f, 70f));
         var text = obj.AddComponent<PlainText>();
         text.FontSize = 44f;
         text.Color = Color.White;

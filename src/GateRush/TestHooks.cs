@@ -141,7 +141,7 @@ internal static class TestHooks
     {
         protected override void OnFrameTick()
         {
-            if (Game.Player.InstanceIfAny is { canMove: true } player) player.boostSpeedMultiplicatorFactor = Game.BoostVignette.FullBoost;
+            if (Game.Player.InstanceIfAny is { canMove: true } player) player.boostSpeedMultiplicatorFactor = Game.Player.BoostTop;
         }
     }
 
@@ -151,12 +151,12 @@ internal static class TestHooks
     /// </summary>
     private sealed class Churn : Component
     {
-        public const string MoneyKey = Content.EconomyWiring.MoneyAssetName + Game.WalletManager.KeySuffix;
+        public const string MoneyKey = Game.PrefsKeys.MoneyAssetName + Game.PrefsKeys.MoneySuffix;
 
         protected override void OnFrameTick()
         {
-            var level = Prefs.GetInt(Game.LevelsBank.CurrentLevelKey) + 1;
-            Prefs.SetInt(Game.LevelsBank.CurrentLevelKey, level);
+            var level = Prefs.GetInt(Game.PrefsKeys.CurrentLevel.Key) + 1;
+            Prefs.SetInt(Game.PrefsKeys.CurrentLevel.Key, level);
             Prefs.SetInt(MoneyKey, level * 10);
             Game.Pellwick.Instance.TrackDesignEvent("kill_test_level", level);
             Console.WriteLine($"stored: level {level} money {level * 10}");

@@ -58,7 +58,7 @@ internal static class Saboteurs
 
         protected override void OnFrameTick()
         {
-            if (++_frames == 300) Prefs.SetInt(LevelsBank.CurrentLevelKey, 77);
+            if (++_frames == 300) Prefs.SetInt(PrefsKeys.CurrentLevel.Key, 77);
         }
     }
 

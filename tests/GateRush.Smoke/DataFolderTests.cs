@@ -86,6 +86,70 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal("12", prefs["CurrentLevelID"]);
     }
 
+    private static string LastLine(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
+
+    [DisplayFact]
+    public void Progress_that_cannot_be_saved_at_the_end_is_said_in_one_sentence_and_ends_with_its_own_code()
+    {
+        Display.Require();
+        Directory.CreateDirectory(PrefsFile); // a folder where the file belongs
+
+        var result = TheProgram.Run(Env("save-every-frame"), "--frames", "5");
+
+        Assert.Equal(6, result.ExitCode);
+        var line = LastLine(result.Errors);
+        Assert.StartsWith("GateRush could not save your progress", line);
+        Assert.Contains(PrefsFile, line);
+        Assert.Contains("move away the folder", line);
+        Assert.DoesNotContain("Exception", result.Errors);
+    }
+
+    [DisplayFact]
+    public void A_lock_file_s_place_taken_by_a_folder_refuses_the_start_so_two_instances_never_share_the_folder()
+    {
+        Display.Require();
+        Directory.CreateDirectory(Path.Combine(Folder, "running.lock"));
+        File.WriteAllText(PrefsFile, Seeded);
+
+        var result = TheProgram.Run(Env(null), "--frames", "5");
+
+        Assert.Equal(7, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains(Path.Combine(Folder, "running.lock") + " is a folder", line);
+        Assert.Equal(Seeded, File.ReadAllText(PrefsFile));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_ends_with_one_sentence_and_its_own_code()
+    {
+        Directory.CreateDirectory(_home);
+        var file = Path.Combine(_home, "a-file");
+        File.WriteAllText(file, "");
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(file, "data"), ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+        var result = TheProgram.Run(env, "--frames", "5");
+
+        Assert.Equal(7, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("GateRush cannot make its data folder " + Path.Combine(file, "data", "GateRush"), line);
+        Assert.Contains("XDG_DATA_HOME", line);
+    }
+
+    [Fact]
+    public void A_relative_data_home_is_said_to_not_count_and_the_home_s_folder_is_used()
+    {
+        Directory.CreateDirectory(_home);
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = "relative/data", ["HOME"] = _home, ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+        var result = TheProgram.Run(env, "--frames", "5");
+
+        Assert.Equal(1, result.ExitCode); // no display, after the data folder was found
+        var first = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Assert.Contains("'relative/data', which does not count", first);
+        Assert.Contains(Path.Combine(_home, ".local", "share", "GateRush"), first);
+        Assert.False(Directory.Exists(Path.Combine(TheProgram.ArtifactFolder, "relative")));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_home)) Directory.Delete(_home, recursive: true);

@@ -11,6 +11,9 @@ public sealed class OptionTests
 
     [Theory]
     [InlineData("--screenshot", "", "PATH")]
+    // The picture is always a PNG, so the name says so.
+    [InlineData("--screenshot", "x.jpg", "PATH")]
+    [InlineData("--screenshot", "shot", "PATH")]
     [InlineData("--effect-shader", "", "FILE")]
     [InlineData("--frames", "0", "N")]
     [InlineData("--frames", "ten", "N")]
@@ -80,6 +83,54 @@ public sealed class OptionTests
             Assert.Contains("Level_3", result.Output);
             Assert.Contains("Interstitials shown        1", result.Output);
             Assert.False(File.Exists(Path.Combine(data, "GateRush", "running.lock")), "the report took the data folder's lock");
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("pipe", "named pipe")]
+    [InlineData("link to /dev/zero", "device")]
+    public void A_shader_file_that_is_no_regular_file_is_refused_before_anything_opens(string what, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var shader = Path.Combine(Path.GetTempPath(), "gaterush-shader-" + Guid.NewGuid().ToString("N"));
+        if (what == "pipe")
+            using (var p = System.Diagnostics.Process.Start("mkfifo", [shader])) p.WaitForExit();
+        else File.CreateSymbolicLink(shader, "/dev/zero");
+        try
+        {
+            var result = TheProgram.Run(NoDisplay, "--effect-shader", shader);
+
+            Assert.Equal(2, result.ExitCode);
+            var line = SingleLine(result.Errors);
+            Assert.Contains(shader, line);
+            Assert.Contains(said, line);
+        }
+        finally
+        {
+            File.Delete(shader);
+        }
+    }
+
+    [Fact]
+    public void The_analytics_report_leaves_out_a_log_linked_to_a_device_and_says_so()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var data = Path.Combine(Path.GetTempPath(), "gaterush-smoke-" + Guid.NewGuid().ToString("N"));
+        var analytics = Path.Combine(data, "GateRush", "analytics");
+        Directory.CreateDirectory(analytics);
+        File.CreateSymbolicLink(Path.Combine(analytics, "events.jsonl"), "/dev/zero");
+        try
+        {
+            var env = new Dictionary<string, string?>(NoDisplay) { ["XDG_DATA_HOME"] = data };
+            var result = TheProgram.Run(env, "--analytics-report");
+
+            Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
+            Assert.Contains("events.jsonl was left out: it is a device", result.Output);
+            Assert.Contains("No analytics events", result.Output);
         }
         finally
         {

@@ -9,8 +9,8 @@ public sealed class PauseTests
         Pointer.Require();
         var shot = Path.Combine(TheProgram.ArtifactFolder, "after-pause.png");
         File.Delete(shot);
-        // 90 frames take 1.5 s at 60 frames a second: far less than the time it spends without focus below.
-        var game = TheProgram.Start(null, "--frames", "90", "--screenshot", shot);
+        // Paused turns count as frames too, at 20 a second: 400 of them outlast the 4 s without focus below.
+        var game = TheProgram.Start(null, "--frames", "400", "--screenshot", shot);
         var other = TheProgram.Start(null, "--frames", "3000");
         try
         {
@@ -19,7 +19,7 @@ public sealed class PauseTests
             Pointer.Xdotool("windowfocus", "--sync", gameWindow);
             Pointer.Xdotool("windowfocus", "--sync", otherWindow);
             Thread.Sleep(4000);
-            Assert.False(game.Process.HasExited, "the game went on stepping frames without focus");
+            Assert.False(game.Process.HasExited, "the game ran out its frames without focus too soon to have paused");
 
             Pointer.Xdotool("windowfocus", "--sync", gameWindow);
             var result = game.Finish();
@@ -27,6 +27,34 @@ public sealed class PauseTests
             var paused = result.Output.IndexOf("Paused", StringComparison.Ordinal);
             Assert.True(paused >= 0 && result.Output.IndexOf("Resumed.", paused, StringComparison.Ordinal) > paused, result.Output);
             Assert.True(File.Exists(shot));
+        }
+        finally
+        {
+            other.Stop();
+            game.Stop();
+        }
+    }
+
+    [PointerFact]
+    public void A_counted_run_ends_and_writes_its_picture_while_the_window_has_no_focus()
+    {
+        Pointer.Require();
+        var shot = Path.Combine(TheProgram.ArtifactFolder, "unfocused-end.png");
+        File.Delete(shot);
+        var game = TheProgram.Start(null, "--frames", "120", "--screenshot", shot);
+        var other = TheProgram.Start(null, "--frames", "3000");
+        try
+        {
+            var gameWindow = WindowOf(game);
+            var otherWindow = WindowOf(other);
+            Pointer.Xdotool("windowfocus", "--sync", gameWindow);
+            Pointer.Xdotool("windowfocus", "--sync", otherWindow);
+
+            var result = game.Finish();
+
+            Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}. {result.Output}{result.Errors}");
+            Assert.Contains("Paused", result.Output);
+            Assert.True(File.Exists(shot), "no picture of the last frame");
         }
         finally
         {

@@ -57,6 +57,25 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
         Assert.Equal((540, 960), (png.Width, png.Height));
     }
 
+    [DisplayFact]
+    public void The_published_program_starts_and_draws_without_a_writable_home()
+    {
+        Display.Require();
+        Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);
+        // A home below a plain file cannot be written even by root, as a locked-down account's cannot.
+        var blocker = Path.Combine(_build.Root, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var env = Bare(Path.Combine(_build.Root, "home-ro"));
+        env["HOME"] = Path.Combine(blocker, "home");
+        env["XDG_DATA_HOME"] = Path.Combine(_build.Root, "data-ro");
+        var shot = Path.Combine(_build.Root, "no-home.png");
+
+        var (code, output) = Shell(env, Path.Combine(_build.Folder, "GateRush"), "--frames", "30", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.Equal((540, 960), (Png.Read(shot).Width, Png.Read(shot).Height));
+    }
+
     [Fact]
     public void The_published_build_carries_its_version_icons_and_desktop_entry()
     {
@@ -90,9 +109,10 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
         var (code, output) = Shell(env, installer, "--user");
         Assert.True(code == 0, output);
         var entry = Path.Combine(data, "applications", "GateRush.desktop");
-        Assert.Contains($"Exec={home}/.local/lib/gaterush/GateRush", File.ReadAllText(entry));
+        Assert.Equal([Path.Combine(home, ".local", "lib", "gaterush", "GateRush")], ExecArguments(entry));
         Assert.True(File.Exists(Path.Combine(data, "icons", "hicolor", "256x256", "apps", "gaterush.png")));
         Assert.True(File.Exists(Path.Combine(home, ".local", "lib", "gaterush", "levels", "catalogue.json")));
+        Assert.True(File.Exists(Path.Combine(home, ".local", "lib", "gaterush", "libraylib.so")), "the window library was left behind");
 
         (code, output) = Shell(env, installer, "--uninstall");
         Assert.True(code == 0, output);
@@ -102,6 +122,112 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
         Assert.True(File.Exists(prefs), "uninstalling removed the player's data");
     }
 
+    [DisplayFact]
+    public void The_installed_program_started_from_its_desktop_entry_draws_a_frame_with_every_shader()
+    {
+        Display.Require();
+        Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);
+        // Characters a desktop entry must quote or escape, in the home itself.
+        var home = Path.Combine(_build.Root, "the player's \"home\" $HOME `x` R&D 100% \\ end");
+        var env = Bare(home);
+        var (code, output) = Shell(env, Path.Combine(_build.Folder, "install.sh"), "--user");
+        Assert.True(code == 0, output);
+        Assert.Contains("GateRush installed", output);
+
+        var exec = ExecArguments(Path.Combine(home, ".local", "share", "applications", "GateRush.desktop"));
+        var program = Assert.Single(exec);
+        Assert.Equal(Path.Combine(home, ".local", "lib", "gaterush", "GateRush"), program);
+        var shot = Path.Combine(_build.Root, "installed.png");
+        (code, output) = Shell(env, program, "--frames", "60", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.DoesNotContain("shader missing", output);
+        Assert.DoesNotContain("[error]", output);
+        Assert.Equal((540, 960), (Png.Read(shot).Width, Png.Read(shot).Height));
+    }
+
+    [Fact]
+    public void Install_refuses_a_folder_that_lacks_what_the_program_needs_and_installs_nothing()
+    {
+        Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);
+        var broken = Path.Combine(_build.Root, "broken-dist");
+        Shell(null, "/bin/cp", "-R", _build.Folder, broken);
+        Directory.Delete(Path.Combine(broken, "Shaders"), recursive: true);
+        var home = Path.Combine(_build.Root, "home-broken");
+        var env = Bare(home);
+
+        var (code, output) = Shell(env, Path.Combine(broken, "install.sh"), "--user");
+
+        Assert.NotEqual(0, code);
+        Assert.DoesNotContain("GateRush installed", output);
+        Assert.Contains("Shaders", output);
+        Assert.Single(output.Trim().Split('\n'));
+        Assert.False(File.Exists(Path.Combine(home, ".local", "share", "applications", "GateRush.desktop")));
+        Assert.False(Directory.Exists(Path.Combine(home, ".local", "lib", "gaterush")));
+    }
+
+    /// <summary>
+    /// The program and arguments a desktop would run for the entry's Exec line: the file's string escapes undone first,
+    /// then its quoting (inside double quotes a backslash escapes ", `, $ and \), then %% as %.
+    /// </summary>
+    private static List<string> ExecArguments(string entry)
+    {
+        var line = File.ReadAllLines(entry).Single(l => l.StartsWith("Exec=", StringComparison.Ordinal))["Exec=".Length..];
+        var value = new System.Text.StringBuilder();
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (line[i] == '\\' && i + 1 < line.Length)
+            {
+                var next = line[++i];
+                value.Append(next switch { 's' => ' ', 'n' => '\n', 't' => '\t', 'r' => '\r', _ => next });
+            }
+            else
+            {
+                value.Append(line[i]);
+            }
+        }
+        var args = new List<string>();
+        var current = new System.Text.StringBuilder();
+        var quoted = false;
+        var any = false;
+        var text = value.ToString();
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (quoted)
+            {
+                if (c == '"') quoted = false;
+                else if (c == '\\' && i + 1 < text.Length && text[i + 1] is '"' or '`' or '$' or '\\') current.Append(text[++i]);
+                else
+                {
+                    Assert.False(c is '`' or '$' or '\\', $"an unescaped {c} inside the quotes of: {line}");
+                    current.Append(c);
+                }
+            }
+            else if (c == '"')
+            {
+                quoted = any = true;
+            }
+            else if (c == ' ')
+            {
+                if (any) args.Add(current.ToString());
+                current.Clear();
+                any = false;
+            }
+            else
+            {
+                Assert.False(c is '\t' or '\n' or '\'' or '>' or '<' or '~' or '|' or '&' or ';' or '$' or '*' or '?' or '#' or '(' or ')' or '`' or '\\',
+                    $"a reserved {c} outside quotes in: {line}");
+                current.Append(c);
+                any = true;
+            }
+        }
+        Assert.False(quoted, $"an unclosed quote in: {line}");
+        if (any) args.Add(current.ToString());
+        foreach (var a in args) Assert.DoesNotMatch("(?<!%)%(%%)*(?!%)", a);
+        return args.Select(a => a.Replace("%%", "%", StringComparison.Ordinal)).ToList();
+    }
+
     // A player's session: a home of its own and a path with the system's tools but no dotnet on it.
     private static Dictionary<string, string?> Bare(string home)
     {
@@ -109,7 +235,7 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
         var bin = Path.Combine(home, "bin");
         Directory.CreateDirectory(bin);
         // The tools the installer uses, linked one by one, since /usr/bin itself holds dotnet.
-        foreach (var tool in new[] { "bash", "sh", "cp", "rm", "mkdir", "sed", "dirname", "cat" })
+        foreach (var tool in new[] { "bash", "sh", "cp", "rm", "mkdir", "mv", "cmp", "sed", "dirname", "cat" })
         {
             var target = new[] { "/usr/bin/" + tool, "/bin/" + tool }.FirstOrDefault(File.Exists);
             var link = Path.Combine(bin, tool);

@@ -18,6 +18,14 @@ public abstract class CleanEngineTest : IDisposable
     /// <summary>Steps frames of exactly this many seconds.</summary>
     protected static void Frames(int count, float dt = 1f / 60f) => EngineLoop.Run(count, dt);
 
+    /// <summary>Runs <paramref name="work"/> on another thread and fails the test if it has not come back in time, instead of hanging the run.</summary>
+    protected static async Task<T> ComesBack<T>(Func<T> work, string what)
+    {
+        var task = Task.Run(work);
+        Assert.True(await Task.WhenAny(task, Task.Delay(TimeSpan.FromSeconds(2))) == task, what + " did not come back");
+        return await task;
+    }
+
     public virtual void Dispose()
     {
         EngineReset.ResetAll();

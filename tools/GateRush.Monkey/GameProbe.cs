@@ -58,12 +58,12 @@ public sealed class GameProbe
     }
 
     /// <summary>The prefs key the wallet stores the money under.</summary>
-    public const string MoneyKey = Content.EconomyWiring.MoneyAssetName + WalletManager.KeySuffix;
+    public const string MoneyKey = PrefsKeys.MoneyAssetName + PrefsKeys.MoneySuffix;
 
     /// <summary>What the monkey and the soak compare with the store and the file: the level counter and the money.</summary>
     public IEnumerable<StoredValue> StoredValues() =>
     [
-        new StoredValue(LevelsBank.CurrentLevelKey, () => ReportedLevel),
+        new StoredValue(PrefsKeys.CurrentLevel.Key, () => ReportedLevel),
         new StoredValue(MoneyKey, () => ReportedMoney, NeverFalls: true),
     ];
 

@@ -70,7 +70,7 @@ public static class KillTest
                 problems.Add($"kill {i} after {ran.TotalMilliseconds:0} ms: the prefs file does not parse: {e.Message}");
                 continue;
             }
-            var level = disk?.GetValueOrDefault(Game.LevelsBank.CurrentLevelKey) ?? 0;
+            var level = disk?.GetValueOrDefault(Game.PrefsKeys.CurrentLevel.Key) ?? 0;
             var money = disk?.GetValueOrDefault(MoneyKey) ?? 0;
             if (money != level * 10)
             {
@@ -217,7 +217,7 @@ public static class KillTest
         Log.WriteToConsole = false;
         Prefs.Load();
         var errors = Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
-        var readLevel = Prefs.GetInt(Game.LevelsBank.CurrentLevelKey);
+        var readLevel = Prefs.GetInt(Game.PrefsKeys.CurrentLevel.Key);
         var readMoney = Prefs.GetInt(MoneyKey);
         EngineReset.ResetAll();
         if (errors.Count > 0) why = "the game's store reported: " + errors[0];

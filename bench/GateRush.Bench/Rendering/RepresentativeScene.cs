@@ -146,7 +146,7 @@ internal static class RepresentativeScene
         canvas.AddComponent<Canvas>();
         for (var i = 0; i < Labels; i++)
         {
-            var label = Ui(canvas, new Vector2(0f, 1f), new Vector2(220f, -100f - i * 90f), new Vector2(400f, 80f));
+            var label = UIBuilder.Ui("UI", canvas, new Vector2(0f, 1f), new Vector2(220f, -100f - i * 90f), new Vector2(400f, 80f));
             var text = label.AddComponent<TextLabel>();
             text.Text = i % 2 == 0 ? $"Level {i + 1}" : $"<b>{i * 125}</b> <color=#FFD23C>coins</color>";
             text.FontSize = 54f;
@@ -154,7 +154,7 @@ internal static class RepresentativeScene
         var sprite = Sprite.FromPixels("Dot", 2, 2, [255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255]);
         for (var i = 0; i < Images; i++)
         {
-            var image = Ui(canvas, new Vector2(0f, 0f), new Vector2(80f + i * 130f, 120f), new Vector2(110f, 110f)).AddComponent<Image>();
+            var image = UIBuilder.Ui("UI", canvas, new Vector2(0f, 0f), new Vector2(80f + i * 130f, 120f), new Vector2(110f, 110f)).AddComponent<Image>();
             image.Sprite = sprite;
             image.Color = Palette[i % Palette.Length];
             if (i == Images - 1)
@@ -183,16 +183,6 @@ internal static class RepresentativeScene
         r.Mesh = mesh;
         r.Material = new Material(color);
         r.IsStatic = isStatic;
-        return obj;
-    }
-
-    private static SceneObject Ui(SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject("UI", parent.Transform);
-        var rect = obj.AddComponent<UIRect>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
         return obj;
     }
 

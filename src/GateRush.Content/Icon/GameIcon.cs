@@ -1,4 +1,5 @@
 using GateRush.Engine;
+using static GateRush.Engine.SignedDistance;
 
 namespace GateRush.Content;
 
@@ -66,14 +67,6 @@ public static class GameIcon
         p.RoundBox(s * 0.08f - grow, s * 0.1f - grow, s * 0.92f + grow, s * 0.26f + grow, s * 0.05f + grow, color);
     }
 
-    private static float Segment(float x, float y, float ax, float ay, float bx, float by)
-    {
-        var (dx, dy) = (bx - ax, by - ay);
-        var t = Math.Clamp(((x - ax) * dx + (y - ay) * dy) / (dx * dx + dy * dy), 0f, 1f);
-        var (px, py) = (x - ax - t * dx, y - ay - t * dy);
-        return MathF.Sqrt(px * px + py * py);
-    }
-
     // The road: a band that widens towards the bottom, like a track running away from the viewer.
     private static float Road(int size, float x, float y)
     {
@@ -87,10 +80,6 @@ public static class GameIcon
     private static float Clip(int size, float x, float y, float d)
     {
         var s = (float)size;
-        var r = s * 0.22f;
-        var qx = MathF.Abs(x - s / 2f) - (s / 2f - r);
-        var qy = MathF.Abs(y - s / 2f) - (s / 2f - r);
-        var box = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - r;
-        return MathF.Max(d, box);
+        return MathF.Max(d, Box(x, y, 0f, 0f, s, s, s * 0.22f));
     }
 }

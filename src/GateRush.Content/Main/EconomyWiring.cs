@@ -1,6 +1,7 @@
 using System.Numerics;
 using GateRush.Engine;
 using GateRush.Game;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush.Content;
 
@@ -13,8 +14,6 @@ public static class EconomyWiring
 {
     /// <summary>Above the game's panels, below the transition cover, the settings panel and the debug console.</summary>
     public const int OverlaySortOrder = MainSceneParts.PauseOrder + 10;
-
-    public const string MoneyAssetName = "Money";
 
     /// <summary>Where the payment's pop-ups rise from when the scene names no spot: over the middle of the result panel.</summary>
     public static readonly Vector2 DefaultPopupAnchor = new(0.5f, 0.56f);
@@ -54,7 +53,7 @@ public static class EconomyWiring
         if (number?.label is null || number.offset is not (0 or 1)) return null;
         var link = number.label.SceneObject.AddComponent<LinkTextWithPrefs>();
         link.type = LinkTextWithPrefs.ValueType.Int;
-        link.prefsKey = LevelsBank.CurrentLevelKey;
+        link.prefsKey = PrefsKeys.CurrentLevel.Key;
         link.before = number.prefix;
         link.plusOne = number.offset == 1;
         return link;
@@ -64,7 +63,7 @@ public static class EconomyWiring
     public static Installed Install(StatesBank states, SettingsData? settings = null, Vector2? popupAnchor = null)
     {
         settings ??= SettingsShipped.Create();
-        var money = DataAsset.Create<MoneyData>(MoneyAssetName, _ => { });
+        var money = DataAsset.Create<MoneyData>(PrefsKeys.MoneyAssetName, _ => { });
         var feel = SettingsLooks.ButtonFeel();
 
         var root = new SceneObject("Economy overlay");
@@ -83,7 +82,7 @@ public static class EconomyWiring
 
         // The coins fly under the pop-ups, so the amounts stay readable: made first, drawn first.
         var coins = EconomyLooks.CoinShower(root.Transform, null, walletParts.Coin);
-        var spot = EconomyLooks.Ui("Cash pop-ups", root.Transform, popupAnchor ?? DefaultPopupAnchor, Vector2.Zero, new Vector2(10f, 10f));
+        var spot = Ui("Cash pop-ups", root.Transform, popupAnchor ?? DefaultPopupAnchor, Vector2.Zero, new Vector2(10f, 10f));
         coins.origin = spot.GetComponent<UIRect>();
         var popups = spot.AddComponent<MoneyFeedBack>();
         popups.cashGain = EconomyLooks.CashPopup();

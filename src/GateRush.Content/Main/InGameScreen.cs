@@ -1,6 +1,7 @@
 using System.Numerics;
 using GateRush.Engine;
 using GateRush.Game;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush.Content;
 
@@ -22,7 +23,7 @@ public static class InGameScreen
             MainUi.Blue, parts.Still, unscaled: true, out var face);
         foreach (var x in new[] { -17f, 17f })
         {
-            var bar = RaceLooks.Ui("Pause bar", face, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(20f, 58f));
+            var bar = Ui("Pause bar", face, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(20f, 58f));
             var image = bar.AddComponent<Image>();
             image.Sprite = UiSprites.Pill(10, 29, 4);
             image.Color = Color.White;

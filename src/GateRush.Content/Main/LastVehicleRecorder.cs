@@ -12,6 +12,6 @@ public sealed class LastVehicleRecorder : Component
     public void Record()
     {
         var switcher = binder?.player is { } p && EngineObject.Exists(p) ? p.myVehiclesSwitcher : null;
-        if (switcher is not null && switcher.TryGetShownVehicle(out var shown)) Prefs.SetInt(YardScene.VehicleKey, (int)shown);
+        if (switcher is not null && switcher.TryGetShownVehicle(out var shown)) PrefsKeys.LastVehicle.Write((int)shown);
     }
 }

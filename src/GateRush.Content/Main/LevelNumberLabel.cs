@@ -13,13 +13,13 @@ public sealed class LevelNumberLabel : Component
     /// <summary>Added to the counter before it is shown: 1 for the level about to be played.</summary>
     public int offset = 1;
 
-    private int _shown = int.MinValue;
+    private long _shown = long.MinValue;
 
     /// <summary>Builds a new text only when the number changed.</summary>
     public void Refresh()
     {
         if (label is null || bank is null) return;
-        var n = bank.CurrentLevelID + offset;
+        var n = LevelsBank.LevelNumber(bank.CurrentLevelID, offset);
         if (n == _shown) return;
         _shown = n;
         label.Text = prefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GateRush.Engine;
 using GateRush.Game;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush.Content;
 
@@ -78,17 +79,17 @@ public static class MainUi
         Color face, float fontSize, ButtonAnimations feel, bool unscaled)
     {
         const float lift = 14f;
-        var root = RaceLooks.Ui(name, parent, anchor, position, size);
+        var root = Ui(name, parent, anchor, position, size);
         var sprite = Rounded(size);
         var shadow = root.AddComponent<Image>();
         shadow.Sprite = sprite;
         shadow.Color = RacePalette.Darker(RacePalette.Darker(face));
-        var top = RaceLooks.Ui("Face", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, lift * 0.5f), size - new Vector2(0f, lift));
+        var top = Ui("Face", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, lift * 0.5f), size - new Vector2(0f, lift));
         var faceImage = top.AddComponent<Image>();
         faceImage.Sprite = sprite;
         faceImage.Color = face;
         faceImage.HitTestable = false;
-        var shine = RaceLooks.Ui("Shine", top.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -size.Y * 0.2f), new Vector2(size.X - 56f, size.Y * 0.26f));
+        var shine = Ui("Shine", top.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -size.Y * 0.2f), new Vector2(size.X - 56f, size.Y * 0.26f));
         var shineImage = shine.AddComponent<Image>();
         shineImage.Sprite = Rounded(new Vector2(size.X - 56f, size.Y * 0.26f));
         shineImage.Color = new Color(1f, 1f, 1f, 0.28f);
@@ -109,11 +110,11 @@ public static class MainUi
     public static ButtonHolding RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter, Color face,
         ButtonAnimations feel, bool unscaled, out Transform faceTransform)
     {
-        var root = RaceLooks.Ui(name, parent, anchor, position, new Vector2(diameter, diameter));
+        var root = Ui(name, parent, anchor, position, new Vector2(diameter, diameter));
         var shadow = root.AddComponent<Image>();
         shadow.Sprite = UiSprites.Pill(64, 64, 32);
         shadow.Color = RacePalette.Darker(RacePalette.Darker(face));
-        var top = RaceLooks.Ui("Face", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(diameter, diameter - 12f));
+        var top = Ui("Face", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(diameter, diameter - 12f));
         var image = top.AddComponent<Image>();
         image.Sprite = UiSprites.Pill(64, 60, 30);
         image.Color = face;
@@ -134,7 +135,7 @@ public static class MainUi
     /// <summary>A rounded plate behind a title, or a board behind buttons; <paramref name="corner"/> is the corners' radius in canvas units (0: half the height).</summary>
     public static Image Plate(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float corner = 0f)
     {
-        var o = RaceLooks.Ui(name, parent, anchor, position, size);
+        var o = Ui(name, parent, anchor, position, size);
         var image = o.AddComponent<Image>();
         image.Sprite = corner > 0f ? Rounded(size, corner) : Rounded(size);
         image.Color = color;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GateRush.Engine;
 using GateRush.Game;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush.Content;
 
@@ -39,12 +40,12 @@ public static class MenuScreen
     {
         var groove = MainUi.Plate(card, "Swipe groove", new Vector2(0.5f, 0.27f), new Vector2(0f, 262f), new Vector2(440f, 40f),
             new Color(1f, 1f, 1f, 0.6f));
-        var ring = RaceLooks.Ui("Swipe finger", groove.Transform, new Vector2(0.5f, 0.5f), new Vector2(-160f, 0f), new Vector2(96f, 96f));
+        var ring = Ui("Swipe finger", groove.Transform, new Vector2(0.5f, 0.5f), new Vector2(-160f, 0f), new Vector2(96f, 96f));
         var ringImage = ring.AddComponent<Image>();
         ringImage.Sprite = UiSprites.Pill(64, 64, 32);
         ringImage.Color = MainUi.Blue;
         ringImage.HitTestable = false;
-        var dot = RaceLooks.Ui("Dot", ring.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+        var dot = Ui("Dot", ring.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
         var dotImage = dot.AddComponent<Image>();
         dotImage.Sprite = UiSprites.Pill(64, 64, 32);
         dotImage.Color = Color.White;

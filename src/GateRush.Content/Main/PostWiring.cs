@@ -6,7 +6,7 @@ namespace GateRush.Content;
 
 /// <summary>
 /// Puts the picture's effects on a scene's game camera: the post-processor with the vignette following the player's
-/// boost, the blur behind panels, the resolution overlay in the corner, and their page on the debug console.
+/// boost, the blur behind panels, the resolution overlay's text (hidden until the console's page shows it) in the corner, and their page on the debug console.
 /// </summary>
 public static class PostWiring
 {
@@ -39,11 +39,8 @@ public static class PostWiring
         blur.post = post;
 
         var overlay = Overlay();
-        var options = PostDebugOptions.Current;
-        options.Attach(post, overlay.SceneObject);
-#if DEBUG
-        options.ShowOverlayAtStart();
-#endif
+        // Only the text comes and goes with the console's switch: the keys step the scale with it hidden too.
+        PostDebugOptions.Current.Attach(post, overlay.screenText?.SceneObject.Transform.Parent?.SceneObject);
         PostDebugOptions.RegisterAfterSceneLoad();
         return new Installed(post, vignette, blur, overlay);
     }
@@ -55,9 +52,13 @@ public static class PostWiring
         var textObject = new SceneObject("Text", obj.Transform);
         var rect = textObject.AddComponent<UIRect>();
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0f, 0f);
-        rect.AnchoredPosition = new Vector2(24f, 24f);
+        // Bottom left, above the strip the banner takes.
+        rect.AnchoredPosition = new Vector2(24f, MainSceneParts.BannerStrip + 24f);
         rect.SizeDelta = new Vector2(620f, 190f);
-        textObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
+        var plate = textObject.AddComponent<Image>();
+        plate.Color = new Color(0f, 0f, 0f, 0.55f);
+        // Shown over the menu's buttons, it must not take their presses.
+        plate.HitTestable = false;
         var label = new SceneObject("Label", textObject.Transform);
         var labelRect = label.AddComponent<UIRect>();
         labelRect.AnchorMin = Vector2.Zero;
@@ -67,6 +68,7 @@ public static class PostWiring
         text.FontSize = 34f;
         text.Alignment = TextAlignment.TopLeft;
         text.Color = Color.White;
+        text.HitTestable = false;
         var resolution = obj.AddComponent<DynamicResolution>();
         resolution.screenText = text;
         return resolution;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GateRush.Engine;
 using GateRush.Game;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush.Content;
 
@@ -44,11 +45,11 @@ public static class SettingsLooks
     /// <summary>A round dark plate with a white gear, anchored at the top left.</summary>
     public static ButtonHolding GearButton(Transform canvas, ButtonAnimations feel)
     {
-        var root = EconomyLooks.Ui("Settings button", canvas, new Vector2(0f, 1f), new Vector2(100f, -90f), new Vector2(136f, 136f));
+        var root = Ui("Settings button", canvas, new Vector2(0f, 1f), new Vector2(100f, -90f), new Vector2(136f, 136f));
         var plate = root.AddComponent<Image>();
         plate.Sprite = UiSprites.Pill(64, 64, 32);
         plate.Color = EconomyLooks.Plate;
-        var gear = EconomyLooks.Ui("Gear", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92f, 92f));
+        var gear = Ui("Gear", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(92f, 92f));
         var gearImage = gear.AddComponent<Image>();
         gearImage.Sprite = EconomySprites.Gear;
         gearImage.HitTestable = false;
@@ -71,16 +72,13 @@ public static class SettingsLooks
         backdrop.AddComponent<Image>().Color = Dim;
         var backdropButton = backdrop.AddComponent<ButtonHolding>();
 
-        var card = EconomyLooks.Ui("Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(880f, 1010f));
-        var edge = EconomyLooks.Ui("Edge", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(880f, 1010f));
-        var edgeImage = edge.AddComponent<Image>();
-        edgeImage.Sprite = UiSprites.Pill(176, 202, 14);
+        // The card's height is its layout's: as tall as the rows it shows.
+        var card = Ui("Card", root.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(880f, 880f));
+        var edgeImage = Stretched(card.Transform, "Edge", new Vector2(0f, -10f)).AddComponent<Image>();
         edgeImage.Color = CardEdge;
-        var face = EconomyLooks.Ui("Face", card.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 1010f));
-        var faceImage = face.AddComponent<Image>();
-        faceImage.Sprite = UiSprites.Pill(176, 202, 14);
+        var faceImage = Stretched(card.Transform, "Face", Vector2.Zero).AddComponent<Image>();
         faceImage.Color = Card;
-        var header = EconomyLooks.Ui("Header", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -115f), new Vector2(800f, 150f));
+        var header = Ui("Header", card.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -115f), new Vector2(800f, 150f));
         var headerImage = header.AddComponent<Image>();
         headerImage.Sprite = UiSprites.Pill(160, 30, 12);
         headerImage.Color = CardEdge;
@@ -89,30 +87,41 @@ public static class SettingsLooks
             Color.White, 4f);
         foreach (var t in title) t.Text = "<b>Settings</b>";
 
-        var sound = Row(card.Transform, "Sound", EconomySprites.Sound, 150f, feel, out var soundImage);
-        var haptic = Row(card.Transform, "Vibration", EconomySprites.Vibration, -60f, feel, out var hapticImage);
+        var sound = Row(card.Transform, "Sound", EconomySprites.Sound, EconomySprites.SoundOff, feel, out var soundImage);
+        var haptic = Row(card.Transform, "Vibration", EconomySprites.Vibration, EconomySprites.VibrationOff, feel, out var hapticImage);
 
-        var consoleObject = EconomyLooks.Ui("Debug console button", card.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -290f),
-            new Vector2(640f, 140f));
+        var consoleObject = Ui("Debug console button", card.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640f, 140f));
         var consolePlate = consoleObject.AddComponent<Image>();
         consolePlate.Sprite = UiSprites.Pill(128, 28, 14);
         consolePlate.Color = Color.FromBytes(60, 64, 86);
-        var consoleIcon = EconomyLooks.Ui("Icon", consoleObject.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(92f, 92f));
+        var consoleIcon = Ui("Icon", consoleObject.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(92f, 92f));
         var consoleIconImage = consoleIcon.AddComponent<Image>();
         consoleIconImage.Sprite = EconomySprites.Console;
         consoleIconImage.HitTestable = false;
         Text(consoleObject.Transform, "Label", "<b>Debug console</b>", new Vector2(50f, 0f), new Vector2(480f, 120f), 56f, Color.White);
         var consoleButton = Button(consoleObject, feel);
 
-        var closeObject = EconomyLooks.Ui("Close button", card.Transform, new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(130f, 130f));
+        var closeObject = Ui("Close button", card.Transform, new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(130f, 130f));
         var closePlate = closeObject.AddComponent<Image>();
         closePlate.Sprite = UiSprites.Pill(64, 64, 32);
         closePlate.Color = Color.FromBytes(236, 76, 80);
-        var cross = EconomyLooks.Ui("Cross", closeObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
+        var cross = Ui("Cross", closeObject.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
         var crossImage = cross.AddComponent<Image>();
         crossImage.Sprite = EconomySprites.Close;
         crossImage.HitTestable = false;
         var closeButton = Button(closeObject, feel);
+
+        var layout = card.AddComponent<SettingsCardLayout>();
+        layout.card = card.GetComponent<UIRect>();
+        layout.face = faceImage;
+        layout.edge = edgeImage;
+        layout.rows =
+        [
+            header.GetComponent<UIRect>()!,
+            sound.SceneObject.Transform.Parent!.SceneObject.GetComponent<UIRect>()!,
+            haptic.SceneObject.Transform.Parent!.SceneObject.GetComponent<UIRect>()!,
+            consoleObject.GetComponent<UIRect>()!,
+        ];
 
         // The card pops in with a small overshoot and shrinks a little as the panel fades out.
         var controller = card.AddComponent<AnimationController>();
@@ -146,7 +155,7 @@ public static class SettingsLooks
     /// <summary>The frame-rate display in the bottom-left corner, above the banner strip; shown only when the settings ask.</summary>
     public static SceneObject FpsDisplay(Transform canvas, SettingsData settings)
     {
-        var root = EconomyLooks.Ui("Frame rate", canvas, new Vector2(0f, 0f), new Vector2(130f, 210f), new Vector2(230f, 70f));
+        var root = Ui("Frame rate", canvas, new Vector2(0f, 0f), new Vector2(130f, 210f), new Vector2(230f, 70f));
         var plate = root.AddComponent<Image>();
         plate.Sprite = UiSprites.Pill(46, 14, 7);
         plate.Color = EconomyLooks.Plate;
@@ -166,15 +175,27 @@ public static class SettingsLooks
     private static readonly AnimationClip CloseClip = new AnimationClip("Close")
         .AddScale("", (0f, Vector3.One), (0.18f, new Vector3(0.9f)));
 
-    // A row: a plate with the icon and the word, and a switch whose track the settings panel tints.
-    private static ButtonHolding Row(Transform card, string name, Sprite icon, float y, ButtonAnimations feel, out Image track)
+    private static SceneObject Stretched(Transform parent, string name, Vector2 offset)
     {
-        var row = EconomyLooks.Ui(name + " row", card, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(760f, 170f));
+        var o = new SceneObject(name, parent);
+        var rect = o.AddComponent<UIRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = offset;
+        return o;
+    }
+
+    // A row: a plate with the icon and the word, and a switch whose track the settings panel tints; the icon shows the
+    // switch's state as well (a crossed speaker, a crossed-out phone). The card's layout places the row.
+    private static ButtonHolding Row(Transform card, string name, Sprite icon, Sprite iconOff, ButtonAnimations feel, out Image track)
+    {
+        var row = Ui(name + " row", card, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(760f, 170f));
         var plate = row.AddComponent<Image>();
         plate.Sprite = UiSprites.Pill(152, 34, 14);
         plate.Color = RowPlate;
         plate.HitTestable = false;
-        var iconObject = EconomyLooks.Ui("Icon", row.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(110f, 110f));
+        var iconObject = Ui("Icon", row.Transform, new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(110f, 110f));
         var iconImage = iconObject.AddComponent<Image>();
         iconImage.Sprite = icon;
         iconImage.Color = EconomyLooks.Ink;
@@ -182,10 +203,10 @@ public static class SettingsLooks
         var word = Text(row.Transform, "Label", "<b>" + name + "</b>", new Vector2(-40f, 0f), new Vector2(300f, 120f), 62f, EconomyLooks.Ink);
         word.Alignment = TextAlignment.Left;
 
-        var toggle = EconomyLooks.Ui(name + " toggle", row.Transform, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(230f, 110f));
+        var toggle = Ui(name + " toggle", row.Transform, new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(230f, 110f));
         track = toggle.AddComponent<Image>();
         track.Sprite = UiSprites.Pill(46, 22, 11);
-        var knob = EconomyLooks.Ui("Knob", toggle.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(94f, 94f));
+        var knob = Ui("Knob", toggle.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(94f, 94f));
         var knobImage = knob.AddComponent<Image>();
         knobImage.Sprite = UiSprites.Pill(64, 64, 32);
         knobImage.HitTestable = false;
@@ -199,18 +220,15 @@ public static class SettingsLooks
         // The word sits on the side the knob leaves free.
         look.wordOnX = -44f;
         look.wordOffX = 44f;
+        look.icon = iconImage;
+        look.iconOn = icon;
+        look.iconOff = iconOff;
         return Button(toggle, feel);
     }
 
     private static TextLabel Text(Transform parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color)
     {
-        var o = EconomyLooks.Ui(name, parent, new Vector2(0.5f, 0.5f), position, size);
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.HitTestable = false;
-        return label;
+        return Label(name, parent, new Vector2(0.5f, 0.5f), position, size, text, fontSize, color);
     }
 
     private static ButtonHolding Button(SceneObject obj, ButtonAnimations feel)

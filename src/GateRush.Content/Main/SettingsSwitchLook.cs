@@ -5,7 +5,7 @@ namespace GateRush.Content;
 
 /// <summary>
 /// Makes a settings toggle read by more than its tint: the knob slides to the on or off end and the word says ON or
-/// OFF, following the colour the settings panel gives the toggle's image.
+/// OFF and the row's icon shows the on or off picture, following the colour the settings panel gives the toggle's image.
 /// </summary>
 public sealed class SettingsSwitchLook : Component
 {
@@ -17,6 +17,11 @@ public sealed class SettingsSwitchLook : Component
     public float knobOffX = -58f;
     public float wordOnX = -44f;
     public float wordOffX = 44f;
+
+    /// <summary>The row's icon, shown with <see cref="iconOn"/> or <see cref="iconOff"/> as the switch is.</summary>
+    public Image? icon;
+    public Sprite? iconOn;
+    public Sprite? iconOff;
 
     /// <summary>How fast the knob slides, as the fraction of the way covered per second (clamped per frame).</summary>
     public float slide = 18f;
@@ -44,6 +49,7 @@ public sealed class SettingsSwitchLook : Component
                 word.Text = on ? "ON" : "OFF";
                 if (word.Rect is { } rect) rect.AnchoredPosition = rect.AnchoredPosition with { X = on ? wordOnX : wordOffX };
             }
+            if (icon is not null && (on ? iconOn : iconOff) is { } sprite) icon.Sprite = sprite;
             _seenOn = on;
             _seen = true;
         }

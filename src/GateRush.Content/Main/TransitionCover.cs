@@ -1,6 +1,7 @@
 using System.Numerics;
 using GateRush.Engine;
 using GateRush.Game;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush.Content;
 
@@ -48,7 +49,7 @@ public static class TransitionCover
         var cover = MainUi.Stretch("Cover", parent);
         Circle(cover.Transform, "Gold disc", MainUi.Gold);
         Circle(cover.Transform, "Blue disc", MainUi.Blue);
-        var name = RaceLooks.Ui("Name", cover.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 400f));
+        var name = Ui("Name", cover.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 400f));
         MainUi.Title(name.Transform, "Gate", "GATE", new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), 170f, Color.White);
         MainUi.Title(name.Transform, "Rush", "RUSH", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), 170f, MainUi.Gold);
 
@@ -65,7 +66,7 @@ public static class TransitionCover
 
     private static void Circle(Transform parent, string name, Color color)
     {
-        var o = RaceLooks.Ui(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Disc, Disc));
+        var o = Ui(name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Disc, Disc));
         o.Transform.LocalScale = Vector3.Zero;
         var image = o.AddComponent<Image>();
         image.Sprite = UiSprites.Pill(128, 128, 64);

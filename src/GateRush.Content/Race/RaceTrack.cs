@@ -10,6 +10,15 @@ namespace GateRush.Content;
 /// </summary>
 internal static class RaceTrack
 {
+    /// <summary>
+    /// How high the plateaus' tops stand before they rise: clear of the road, its lines and the kerbs, so no face of a
+    /// plateau's top ever shares a plane with the ground under it, at rest or on the way up.
+    /// </summary>
+    public const float PlateauRestHeight = 0.3f;
+
+    /// <summary>Each plateau's distance from the road's middle: a little more than half a plateau, so the two never overlap.</summary>
+    public const float PlateauX = RaceLooks.Diameter / 2f + 0.05f;
+
     /// <summary>A trigger per gate of the row, each given the look <see cref="GateLooks.Row"/> drew for it.</summary>
     public static void GateTriggers(SceneObject piece, IReadOnlyList<SceneObject> looks, IReadOnlyList<GateDescription> gates, float z)
     {
@@ -47,8 +56,8 @@ internal static class RaceTrack
         var finish = new SceneObject("Finish plateau", piece.Transform);
         finish.Transform.LocalPosition = new Vector3(0f, 0f, plateauZ);
         var plateau = finish.AddComponent<EndingPlateau>();
-        plateau.winPoint = Point(piece, "WinPlateau", new Vector3(-2.4f, 0f, plateauZ), winner: true);
-        plateau.loosePoint = Point(piece, "LosePlateau", new Vector3(2.4f, 0f, plateauZ), winner: false);
+        plateau.winPoint = Point(piece, "WinPlateau", new Vector3(-PlateauX, PlateauRestHeight, plateauZ), winner: true);
+        plateau.loosePoint = Point(piece, "LosePlateau", new Vector3(PlateauX, PlateauRestHeight, plateauZ), winner: false);
         plateau.confettiFX = RaceLooks.Confetti(plateau.winPoint.Transform);
         plateau.plateauUpSpeed = 2f;
         plateau.plateauUpAxisWin = 2.4f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GateRush.Engine;
 using GateRush.Game;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush.Content;
 
@@ -22,13 +23,13 @@ public static class RaceLooks
     /// <summary>Unhappy smileys for a bad moment.</summary>
     public static IReadOnlyList<Sprite> BadSmileys => UiSprites.BadSmileys;
 
+    /// <summary>The height of a vehicle's highest point over the ground (both colours share the shape).</summary>
+    public static float VehicleTop(vehicleTypeEnum type) => VehicleModels.For(type, false).Vertices.Max(v => v.Y);
+
     /// <summary>
     /// A racer's model under <paramref name="parent"/>, facing +z on the ground: the root carries the controller whose
     /// "crazyness" 1 rocks and bounces the child "Model", and 0 holds it still.
     /// </summary>
-    /// <summary>The height of a vehicle's highest point over the ground (both colours share the shape).</summary>
-    public static float VehicleTop(vehicleTypeEnum type) => VehicleModels.For(type, false).Vertices.Max(v => v.Y);
-
     public static SceneObject Vehicle(Transform parent, vehicleTypeEnum type, bool opponent)
     {
         var root = new SceneObject(VehicleKinds.Table.For(type).DisplayName, parent);
@@ -216,6 +217,9 @@ public static class RaceLooks
         return root;
     }
 
+    /// <summary>The plateau's widest part, its lip; the finish sets the two plateaus at least this far apart.</summary>
+    public const float Diameter = 5.9f;
+
     private static Mesh? WinPlateau;
     private static Mesh? LosePlateau;
 
@@ -226,7 +230,8 @@ public static class RaceLooks
         var batch = new ShapeBatch();
         var p = Pen.For(batch);
         const float height = 4f;
-        const float d = 6.4f;
+        // Narrow enough that the two plateaus, side by side at the finish, stand apart instead of cutting into each other.
+        const float d = Diameter - 0.3f;
         // Stepped tops (body, lip, inner disc) so no two faces share a plane and flicker; the disc's top is y = 0.
         p.Add(Mesh.Cylinder, new Vector3(0f, -height / 2f - 0.06f, 0f), new Vector3(d, height, d), main);
         p.Add(Mesh.Cylinder, new Vector3(0f, -0.165f, 0f), new Vector3(d + 0.3f, 0.27f, d + 0.3f), deep);
@@ -427,38 +432,16 @@ public static class RaceLooks
         var copies = new TextLabel[offsets.Length];
         for (var i = 0; i < offsets.Length; i++)
         {
-            var o = Ui($"{name} outline", parent, anchor, position + offsets[i], size);
-            var copy = o.AddComponent<TextLabel>();
-            copy.Text = text;
-            copy.FontSize = fontSize;
-            copy.Color = outline;
-            copy.HitTestable = false;
-            copies[i] = copy;
+            copies[i] = Label($"{name} outline", parent, anchor, position + offsets[i], size, text, fontSize, outline);
         }
-        var main = Ui(name, parent, anchor, position, size);
-        var label = main.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.HitTestable = false;
-        var sync = main.AddComponent<TextOutline>();
+        var label = Label(name, parent, anchor, position, size, text, fontSize, color);
+        var sync = label.SceneObject.AddComponent<TextOutline>();
         sync.label = label;
         sync.outlines = copies;
         sync.baseFontSize = fontSize;
         sync.scaledBy = scaledBy;
         sync.Apply();
         return label;
-    }
-
-    internal static SceneObject Ui(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        var rect = o.AddComponent<UIRect>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return o;
     }
 
     private static void Burst(ParticleEffect fx, int count, float minLife, float maxLife, float minSpeed, float maxSpeed, float minSize, float maxSize, Color color)

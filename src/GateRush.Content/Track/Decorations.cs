@@ -4,16 +4,40 @@ using GateRush.Game;
 
 namespace GateRush.Content;
 
-/// <summary>Roadside scenery sets; each set is one alternative of a piece's decorations, and trees pick their own shape.</summary>
+/// <summary>
+/// Roadside scenery sets; each set is one alternative of a piece's decorations, and trees pick their own shape. A set
+/// builds its meshes the first time it is shown: a piece shows one of its sets, so the others never cost a vertex.
+/// </summary>
 internal static class Decorations
 {
     public static SceneObject Build(SceneObject parent, DecorationKind kind, float length)
     {
         var set = new SceneObject(LevelFiles.Spelling(kind), parent.Transform);
-        var main = new ShapeBatch();
-        var alternative = new ShapeBatch();
-        var group = Pen.For(main);
-        var other = Pen.For(alternative);
+        if (kind != DecorationKind.Trees)
+        {
+            Shapes(set, kind, length, roundTrees: false);
+            return set;
+        }
+        // Trees come as pines or as round trees, drawn when the piece is created.
+        var pines = new SceneObject("Pines", set.Transform);
+        var round = new SceneObject("Round trees", set.Transform);
+        Shapes(pines, kind, length, roundTrees: false);
+        Shapes(round, kind, length, roundTrees: true);
+        set.AddComponent<RandomChild>().subGroupeVariations = [pines, round];
+        return set;
+    }
+
+    private static void Shapes(SceneObject owner, DecorationKind kind, float length, bool roundTrees)
+    {
+        var shapes = owner.AddComponent<DecorationShapes>();
+        shapes.kind = kind;
+        shapes.length = length;
+        shapes.roundTrees = roundTrees;
+    }
+
+    /// <summary>Draws one set along both sides of a stretch of <paramref name="length"/> into <paramref name="group"/>.</summary>
+    public static void Draw(Pen group, DecorationKind kind, float length, bool roundTrees)
+    {
         var perSide = Math.Max(2, (int)(length / 7f));
         for (var side = -1; side <= 1; side += 2)
         {
@@ -25,7 +49,7 @@ internal static class Decorations
                 var at = new Vector3(x, 0f, z);
                 switch (kind)
                 {
-                    case DecorationKind.Trees: Tree(group, other, at); break;
+                    case DecorationKind.Trees: Tree(group, at, roundTrees); break;
                     case DecorationKind.Rocks: Rock(group, at); break;
                     case DecorationKind.Cones: TrafficCone(group, at); break;
                     case DecorationKind.Bushes: Bush(group, at); break;
@@ -34,28 +58,21 @@ internal static class Decorations
                 }
             }
         }
-        if (kind != DecorationKind.Trees)
-        {
-            main.Emit(set, "Shapes");
-            return set;
-        }
-        // Trees come as pines or as round trees, drawn when the piece is created.
-        var pines = main.Emit(set, "Pines")!;
-        var round = alternative.Emit(set, "Round trees")!;
-        set.AddComponent<RandomChild>().subGroupeVariations = [pines, round];
-        return set;
     }
 
-    /// <summary>A pine in one set and a round tree in the other, at the same place.</summary>
-    private static void Tree(Pen group, Pen other, Vector3 at)
+    /// <summary>A pine, or a round tree.</summary>
+    private static void Tree(Pen group, Vector3 at, bool round)
     {
         var size = Rng.Range(0.8f, 1.3f);
-        var pine = group.At(at);
-        pine.Add(Mesh.Cylinder, new Vector3(0f, 0.6f * size, 0f), new Vector3(0.35f, 1.2f, 0.35f) * size, Palette.Trunk);
-        pine.Add(Mesh.Cone, new Vector3(0f, 2.3f * size, 0f), new Vector3(1.8f, 2.6f, 1.8f) * size, Palette.Leaves);
-        var round = other.At(at);
-        round.Add(Mesh.Cylinder, new Vector3(0f, 0.7f * size, 0f), new Vector3(0.35f, 1.4f, 0.35f) * size, Palette.Trunk);
-        round.Add(Mesh.Sphere, new Vector3(0f, 2.1f * size, 0f), new Vector3(1.5f, 1.4f, 1.5f) * size, Palette.LeavesLight);
+        var tree = group.At(at);
+        if (round)
+        {
+            tree.Add(Mesh.Cylinder, new Vector3(0f, 0.7f * size, 0f), new Vector3(0.35f, 1.4f, 0.35f) * size, Palette.Trunk);
+            tree.Add(Mesh.Sphere, new Vector3(0f, 2.1f * size, 0f), new Vector3(1.5f, 1.4f, 1.5f) * size, Palette.LeavesLight);
+            return;
+        }
+        tree.Add(Mesh.Cylinder, new Vector3(0f, 0.6f * size, 0f), new Vector3(0.35f, 1.2f, 0.35f) * size, Palette.Trunk);
+        tree.Add(Mesh.Cone, new Vector3(0f, 2.3f * size, 0f), new Vector3(1.8f, 2.6f, 1.8f) * size, Palette.Leaves);
     }
 
     private static void Rock(Pen group, Vector3 at)

@@ -25,7 +25,9 @@ public static class TrackPieces
         map.meshsParent = meshesObject;
         map.startPoint = new SceneObject("Start", root.Transform).Transform;
         var end = new SceneObject("End", root.Transform);
-        end.Transform.LocalPosition = new Vector3(0f, 0f, length);
+        // The race ends at the finish line, so the track does too: the progress bar is full there, not somewhere past
+        // the plateaus. Nothing follows the finish, so its end point chains no piece.
+        end.Transform.LocalPosition = new Vector3(0f, 0f, piece.Kind == PieceKind.Finish ? FinishLineZ : length);
         map.endPoint = end.Transform;
         var batch = new ShapeBatch();
         var meshes = Pen.For(batch);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GateRush.Engine;
 using GateRush.Game;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush.Content;
 
@@ -12,9 +13,6 @@ namespace GateRush.Content;
 public static class YardScene
 {
     public const string SceneName = "Yard";
-
-    /// <summary>The money asset's name: the wallet keeps the amount under this name + "_Data_Value".</summary>
-    public const string MoneyName = "Money";
 
     /// <summary>Width (x) and length (z) of the paved yard inside the barriers.</summary>
     public static readonly Vector2 Size = new(34f, 46f);
@@ -52,15 +50,12 @@ public static class YardScene
 
     public const int CoinCount = 3;
 
-    /// <summary>The prefs key of the vehicle the player last raced with (its number); the monster truck when absent.</summary>
-    public const string VehicleKey = "LastVehicle";
-
     /// <summary>The vehicle the yard brings out: the stored one, or the monster truck when none (or an unknown one) is stored.</summary>
     public static vehicleTypeEnum Vehicle
     {
         get
         {
-            var stored = Prefs.GetInt(VehicleKey, (int)vehicleTypeEnum.MTRUCK);
+            var stored = PrefsKeys.LastVehicle.Read();
             return VehicleKinds.Table.TryFind((vehicleTypeEnum)stored, out _) ? (vehicleTypeEnum)stored : vehicleTypeEnum.MTRUCK;
         }
     }
@@ -236,9 +231,9 @@ public static class YardScene
         var iconImage = icon.AddComponent<Image>();
         iconImage.Sprite = YardSprites.CoinIcon;
         iconImage.HitTestable = false;
-        var amount = Label(pill.Transform, "Amount", "0", new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(200f, 100f), 66f, Color.White);
+        var amount = Label("Amount", pill.Transform, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(200f, 100f), "0", 66f, Color.White);
 
-        var money = DataAsset.Create<MoneyData>(MoneyName);
+        var money = DataAsset.Create<MoneyData>(PrefsKeys.MoneyAssetName);
         var walletObject = new SceneObject("Wallet manager");
         var wallet = walletObject.AddComponent<WalletManager>();
         wallet.moneyData = money;
@@ -264,7 +259,7 @@ public static class YardScene
         image.Sprite = UiSprites.Pill(230, 100, 50);
         image.Color = new Color(0.1f, 0.06f, 0.02f, 0.7f);
         image.HitTestable = false;
-        Label(root.Transform, "Word", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 120f), 76f, Color.FromBytes(255, 214, 40));
+        Label("Word", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 120f), "", 76f, Color.FromBytes(255, 214, 40));
         var clip = new AnimationClip("Pop")
             .AddScale("", (0f, new Vector3(0.3f)), (0.14f, new Vector3(1.25f)), (0.24f, Vector3.One), (0.9f, Vector3.One))
             .AddAlpha("", (0f, 1f), (0.6f, 1f), (0.9f, 0f))
@@ -317,7 +312,7 @@ public static class YardScene
         var group = hint.AddComponent<FadeGroup>();
         group.BlocksPointer = false;
         group.Interactable = false;
-        Label(hint.Transform, "Hint text", "<b>Drag to drive!</b>", new Vector2(0.5f, 0.5f), new Vector2(0f, 175f), new Vector2(900f, 110f), 64f, Color.White);
+        Label("Hint text", hint.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 175f), new Vector2(900f, 110f), "<b>Drag to drive!</b>", 64f, Color.White);
         var hand = Ui("Hand", hint.Transform, new Vector2(0.5f, 0.5f), new Vector2(-150f, -120f), new Vector2(150f, 188f));
         var image = hand.AddComponent<Image>();
         image.Sprite = YardSprites.Hand;
@@ -338,10 +333,10 @@ public static class YardScene
     private static void Header(SceneObject hud, Action onBack)
     {
         // The title sits in the top row between the back button and the wallet, so the yard ahead stays in sight.
-        Label(hud.Transform, "Title shadow", "<b>FREE DRIVE</b>", new Vector2(0.5f, 1f), new Vector2(3f, -114f), new Vector2(440f, 90f), 58f, new Color(0.05f, 0.08f, 0.2f, 0.75f));
-        Label(hud.Transform, "Title", "<b>FREE DRIVE</b>", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(440f, 90f), 58f, Color.White);
-        Label(hud.Transform, "Goal shadow", "Follow the arrow to the coins", new Vector2(0.5f, 1f), new Vector2(3f, -213f), new Vector2(900f, 70f), 42f, new Color(0.05f, 0.08f, 0.2f, 0.75f));
-        Label(hud.Transform, "Goal", "Follow the arrow to the coins", new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(900f, 70f), 42f, Color.FromBytes(255, 236, 150));
+        Label("Title shadow", hud.Transform, new Vector2(0.5f, 1f), new Vector2(3f, -114f), new Vector2(440f, 90f), "<b>FREE DRIVE</b>", 58f, new Color(0.05f, 0.08f, 0.2f, 0.75f));
+        Label("Title", hud.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(440f, 90f), "<b>FREE DRIVE</b>", 58f, Color.White);
+        Label("Goal shadow", hud.Transform, new Vector2(0.5f, 1f), new Vector2(3f, -213f), new Vector2(900f, 70f), "Follow the arrow to the coins", 42f, new Color(0.05f, 0.08f, 0.2f, 0.75f));
+        Label("Goal", hud.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -210f), new Vector2(900f, 70f), "Follow the arrow to the coins", 42f, Color.FromBytes(255, 236, 150));
 
         var button = Ui("Back", hud.Transform, new Vector2(0f, 1f), new Vector2(110f, -110f), new Vector2(140f, 140f));
         button.AddComponent<Image>().Sprite = YardSprites.Back;
@@ -350,27 +345,5 @@ public static class YardScene
         var exit = button.AddComponent<YardExit>();
         exit.backButton = press;
         exit.onBack = onBack;
-    }
-
-    private static SceneObject Ui(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        var rect = o.AddComponent<UIRect>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return o;
-    }
-
-    private static TextLabel Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
-    {
-        var o = Ui(name, parent, anchor, position, size);
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.HitTestable = false;
-        return label;
     }
 }

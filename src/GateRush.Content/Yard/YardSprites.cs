@@ -75,8 +75,8 @@ internal static class YardSprites
         var p = new SpritePainter(n, n);
         p.Circle(64f, 68f, 60f, new Color(0f, 0f, 0.1f, 0.3f));
         p.Circle(64f, 62f, 56f, Color.White);
-        p.Fill((x, y) => Capsule(x, y, 72f, 34f, 46f, 62f) - 9f, Ink);
-        p.Fill((x, y) => Capsule(x, y, 46f, 62f, 72f, 90f) - 9f, Ink);
+        p.Fill((x, y) => SignedDistance.Segment(x, y, 72f, 34f, 46f, 62f) - 9f, Ink);
+        p.Fill((x, y) => SignedDistance.Segment(x, y, 46f, 62f, 72f, 90f) - 9f, Ink);
         return p.ToSprite("Back");
     }
 
@@ -90,18 +90,6 @@ internal static class YardSprites
         p.Circle(48f, 47f, 26f, Color.FromBytes(255, 226, 90));
         p.RoundBox(43f, 31f, 53f, 63f, 4f, RacePalette.GoldDeep);
         return p.ToSprite("Coin icon");
-    }
-
-    private static float Capsule(float x, float y, float ax, float ay, float bx, float by)
-    {
-        var px = x - ax;
-        var py = y - ay;
-        var dx = bx - ax;
-        var dy = by - ay;
-        var t = Math.Clamp((px * dx + py * dy) / (dx * dx + dy * dy), 0f, 1f);
-        var ex = px - dx * t;
-        var ey = py - dy * t;
-        return MathF.Sqrt(ex * ex + ey * ey);
     }
 
     // Signed distance to a triangle, roughly: the largest of the three edge distances (negative inside).

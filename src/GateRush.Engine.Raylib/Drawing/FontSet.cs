@@ -15,6 +15,9 @@ internal sealed unsafe class FontSet : IGlyphMetrics, IDisposable
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
 
+    /// <summary>Far above the bundled faces (under 1 MB each).</summary>
+    public const long MaxFontBytes = 32L * 1024 * 1024;
+
     private readonly Dictionary<int, int> _regular = new();
     private readonly Dictionary<int, int> _bold = new();
     private readonly float[] _advance; // per glyph, in units of the font size
@@ -101,7 +104,16 @@ internal sealed unsafe class FontSet : IGlyphMetrics, IDisposable
             Log.Error($"Font file missing: {path}; text uses another face.");
             return null;
         }
-        var data = File.ReadAllBytes(path);
+        byte[] data;
+        try
+        {
+            data = BoundedFile.ReadAllBytes(path, MaxFontBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Font {path} cannot be read ({e.Message.TrimEnd('.')}); text uses another face.");
+            return null;
+        }
         RL.GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* c = codepoints)

@@ -37,7 +37,7 @@ internal static unsafe class TextureCache
                 tex = RL.Raylib.LoadTextureFromImage(image);
             }
         }
-        else if (sprite.FilePath is { } path && File.Exists(path))
+        else if (sprite.FilePath is { } path && BoundedFile.KindOf(path) == FileKind.Regular)
         {
             tex = RL.Raylib.LoadTexture(path);
         }

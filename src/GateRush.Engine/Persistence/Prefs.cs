@@ -28,6 +28,8 @@ public static class Prefs
     private static bool _loaded;
     private static bool _dirty;
     private static bool _saveFailureReported;
+    private static string? _copiedAside;
+    private static string? _lastSaveError;
 
     /// <summary>The folder holding the prefs file: the game's folder under the user's data location.</summary>
     public static string Folder => _folder ??= DefaultFolder();
@@ -37,18 +39,61 @@ public static class Prefs
     // Unique to the process, so another writer can never truncate what this one is about to rename into place.
     private static string TempPath => FilePath + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
 
+    /// <summary>
+    /// The game's folder under XDG_DATA_HOME, or under ~/.local/share when that is unset or relative (which the XDG rules
+    /// say to ignore). Nothing is created here: <see cref="TryMakeFolder"/> does it, and says why when it cannot.
+    /// </summary>
     public static string DefaultFolder()
     {
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(baseDir))
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            baseDir = !string.IsNullOrEmpty(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        }
+        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseDir) || !Path.IsPathRooted(baseDir))
+            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(baseDir, "GateRush");
     }
+
+    /// <summary>The sentence for an XDG_DATA_HOME that does not count because it is relative; null when it is fine or unset.</summary>
+    public static string? IgnoredDataHome()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        return string.IsNullOrEmpty(xdg) || Path.IsPathRooted(xdg)
+            ? null
+            : $"XDG_DATA_HOME is the relative path '{xdg}', which does not count (it must start with /), so the data folder is {Folder}.";
+    }
+
+    /// <summary>Makes the data folder if it is not there; false, with one sentence that says what to do, when it cannot be made.</summary>
+    public static bool TryMakeFolder(out string problem)
+    {
+        problem = "";
+        var folder = Folder;
+        try
+        {
+            if (!Path.IsPathRooted(folder)) throw new IOException("neither XDG_DATA_HOME nor HOME names a folder");
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = $"GateRush cannot make its data folder {folder} ({Reason(ex)}), so it could not keep your progress: set XDG_DATA_HOME to a folder you can write, or fix the folder above it, then start GateRush again.";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The sentence for changes still unwritten at the end of the run: what was not saved, where, and what to do.
+    /// Empty when everything was written.
+    /// </summary>
+    public static string UnsavedChangesSentence()
+    {
+        if (!_dirty) return "";
+        var fix = Directory.Exists(FilePath)
+            ? $"move away the folder named {FileName} that stands where the file belongs"
+            : "free some disk space or make that folder writable";
+        return $"GateRush could not save your progress and settings of this run to {FilePath} ({_lastSaveError ?? "the last save failed"}): {fix}, then play again; the changes of this run are lost.";
+    }
+
+    // Messages of the base library end with a full stop; ours go inside a sentence.
+    private static string Reason(Exception ex) => ex.InnerException is { } inner && ex is UnauthorizedAccessException
+        ? inner.Message.TrimEnd('.') : ex.Message.TrimEnd('.');
 
     /// <summary>Points the store at another folder (tests give it one of their own) and reads it afresh.</summary>
     public static void UseFolder(string folder)
@@ -58,10 +103,35 @@ public static class Prefs
         _loaded = false;
         _dirty = false;
         _saveFailureReported = false;
+        _copiedAside = null;
+        _lastSaveError = null;
     }
 
     public static int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+
+    /// <summary>
+    /// The int under the key, for a reader that knows the key holds one in [min, max]. An entry of another kind or out of
+    /// that range is damaged data: it is named once in the log, the file is copied aside as it is, and the entry is
+    /// replaced by the default, which is returned. An absent key gives the default and writes nothing.
+    /// </summary>
+    public static int GetIntChecked(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
+    {
+        if (!TryGet(key, out var e)) return defaultValue;
+        if (e.Kind == Kind.Int && e.Int >= min && e.Int <= max) return e.Int;
+        var found = e.Kind switch
+        {
+            Kind.Int => $"{e.Int.ToString(CultureInfo.InvariantCulture)} where a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)} belongs",
+            Kind.Float => "a decimal number where a whole number belongs",
+            _ => "a text where a whole number belongs",
+        };
+        var outcome = $"the entry starts again from {defaultValue.ToString(CultureInfo.InvariantCulture)}";
+        var (aside, problem) = CopyAside();
+        var kept = aside is null ? problem : "the file was copied to " + aside;
+        Log.Error($"The prefs entry \"{key}\" in {FilePath} holds {found}; {kept} and {outcome}.");
+        Set(key, new Entry(Kind.Int, defaultValue, 0f, null));
+        return defaultValue;
+    }
 
     public static float GetFloat(string key, float defaultValue = 0f) =>
         TryGet(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
@@ -121,12 +191,13 @@ public static class Prefs
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Keep the changes in memory and try again next frame; say so once.
+            _lastSaveError = Directory.Exists(FilePath) ? $"a folder named {FileName} is in the way" : Reason(ex);
             if (!_saveFailureReported)
             {
                 _saveFailureReported = true;
                 Log.Error(Directory.Exists(FilePath)
                     ? $"Could not save the prefs: {FolderInTheWay()}"
-                    : $"Could not save the prefs to {FilePath}: {ex.Message}. Free some disk space or fix the folder's permissions; the game keeps trying.");
+                    : $"Could not save the prefs to {FilePath}: {Reason(ex)}. Free some disk space or fix the folder's permissions; the game keeps trying.");
             }
         }
     }
@@ -177,22 +248,44 @@ public static class Prefs
         FlushIfDirty();
     }
 
-    private static byte[] ReadBounded(string path)
+    // A pipe or a device in its place is refused before it is opened, so the start never blocks while holding the lock.
+    private static byte[] ReadBounded(string path) => BoundedFile.ReadAllBytes(path, MaxFileBytes);
+
+    // Damaged data found by a reader: the file as it is now still holds the entry (saves write what was loaded), so a
+    // copy keeps it. One copy per load is enough however many entries turn out wrong.
+    private static (string? Aside, string Problem) CopyAside()
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes)
-            throw new InvalidDataException($"it is {stream.Length / (1024 * 1024.0):0.0} MB, far more than prefs ever take");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
+        if (_copiedAside is { } done) return (done, "");
+        var path = FilePath;
+        if (!File.Exists(path)) return (null, "there is no file on disk to keep a copy of");
+        var aside = AsidePath(path);
+        try
+        {
+            File.Copy(path, aside);
+            _copiedAside = aside;
+            return (aside, "");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return (null, $"no copy of the file could be kept ({ex.Message})");
+        }
+    }
+
+    // A name no earlier copy holds: two damaged files within one second must not overwrite each other.
+    private static string AsidePath(string path)
+    {
+        var stem = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = stem;
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return aside;
     }
 
     private static void MoveAside(string path, string problem, string outcome)
     {
-        var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = AsidePath(path);
         try
         {
-            File.Move(path, aside, overwrite: true);
+            File.Move(path, aside);
             Log.Error($"The prefs file {path} {problem}; it was moved to {aside} and {outcome}.");
         }
         catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)

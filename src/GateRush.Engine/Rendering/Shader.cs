@@ -26,11 +26,24 @@ public sealed class Shader
 
     public static Shader FromSource(string name, string fragmentSource) => new(name, fragmentSource);
 
-    /// <summary>Reads a shader file; a missing file is reported and gives no shader.</summary>
+    /// <summary>Far above any real fragment program; a bigger file is not one.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>Reads a shader file; a missing file, or one that cannot be read, is reported and gives no shader.</summary>
     public static Shader? FromFile(string name, string path)
     {
-        if (File.Exists(path)) return new Shader(name, File.ReadAllText(path));
-        Log.Error($"Shader '{name}': no file at {path}.");
+        try
+        {
+            return new Shader(name, BoundedFile.ReadAllText(path, MaxFileBytes));
+        }
+        catch (FileNotFoundException)
+        {
+            Log.Error($"Shader '{name}': no file at {path}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Shader '{name}': {path} cannot be read ({e.Message.TrimEnd('.')}).");
+        }
         return null;
     }
 

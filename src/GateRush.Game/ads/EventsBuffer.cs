@@ -9,8 +9,6 @@ namespace GateRush.Game;
 /// </summary>
 public sealed class EventsBuffer : Singleton<EventsBuffer>
 {
-    public const string FirstLaunchKey = "First_App_Launched";
-
     /// <summary>Level start and end; the text values are written into scene-loading event names.</summary>
     public enum Status
     {
@@ -44,10 +42,10 @@ public sealed class EventsBuffer : Singleton<EventsBuffer>
         IsKept = true;
         Transform.SetParent(null);
         SceneObject.KeepAcrossSceneLoads();
-        if (!Prefs.HasKey(FirstLaunchKey))
+        if (!PrefsKeys.FirstAppLaunched.IsStored)
         {
             Pellwick.Instance.TrackDesignEvent("Level_Progression:First_App_Launch", 0f);
-            Prefs.SetInt(FirstLaunchKey, 1);
+            PrefsKeys.FirstAppLaunched.Write(1);
         }
     }
 

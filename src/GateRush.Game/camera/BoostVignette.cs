@@ -4,13 +4,10 @@ namespace GateRush.Game;
 
 /// <summary>
 /// Scene wiring of the vignette to the player's race: the edges close in as the boost builds and flicker while the
-/// player runs in mud or sand.
+/// player runs in mud or sand. The vignette is at its strongest at the player's top boost.
 /// </summary>
 public sealed class BoostVignette : Component
 {
-    /// <summary>The boost factor at which the vignette is at its strongest: the player's boost tops out there.</summary>
-    public const float FullBoost = 1.5f;
-
     public PostProcessor? post;
     public float restPower = 0.2f;
     public float fullBoostPower = 0.9f;
@@ -25,7 +22,7 @@ public sealed class BoostVignette : Component
     {
         if (post is null) return;
         var racer = EngineObject.Exists(player) ? player : Player.InstanceIfAny;
-        var boost = racer is null ? 0f : MathUtil.Clamp01((racer.boostSpeedMultiplicatorFactor - 1f) / (FullBoost - 1f));
+        var boost = racer is null ? 0f : MathUtil.Clamp01((racer.boostSpeedMultiplicatorFactor - 1f) / (Player.BoostTop - 1f));
         post.SetVignettePowerTarget(MathUtil.Lerp(restPower, fullBoostPower, boost));
         post.ActivePowerVariation(racer is not null && racer.canMove && InRoughGround(racer.myVehiclesSwitcher));
     }

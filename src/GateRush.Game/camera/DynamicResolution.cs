@@ -97,6 +97,8 @@ public sealed class DynamicResolution : Component
             Put(m_cpuFrameTime, ref n);
         }
         if (n == _shownLength && _chars.AsSpan(0, n).SequenceEqual(_shown.AsSpan(0, n))) return;
+        // A hidden text is not handed strings it cannot show; the first tick after it is shown brings it up to date.
+        if (screenText is not null && !screenText.SceneObject.ActiveInHierarchy) return;
         _chars.AsSpan(0, n).CopyTo(_shown);
         _shownLength = n;
         TextRebuilds++;

@@ -14,7 +14,6 @@ public sealed class PostDebugOptions
     private SceneObject? _overlay;
     private bool _vignette = true;
     private bool _overlayShown;
-    private bool _shownAtStart;
 
     static PostDebugOptions() => StaticState.Register(static () =>
     {
@@ -50,22 +49,16 @@ public sealed class PostDebugOptions
         }
     }
 
-    /// <summary>What the switches act on in the scene being built; the scene's own values give way to the switches'.</summary>
+    /// <summary>
+    /// What the switches act on in the scene being built; the scene's own values give way to the switches'. The overlay
+    /// is what shows its text, off until the switch is turned on, so a first start shows the game alone.
+    /// </summary>
     public void Attach(PostProcessor post, SceneObject? overlay)
     {
         _post = post;
         _overlay = overlay;
         post.VignetteEnabled = _vignette;
         overlay?.SetActive(_overlayShown);
-    }
-
-    /// <summary>Shows the overlay from the start once per run (Debug builds), before anyone has touched the switch.</summary>
-    [DebugHidden]
-    public void ShowOverlayAtStart()
-    {
-        if (_shownAtStart) return;
-        _shownAtStart = true;
-        ResolutionOverlay = true;
     }
 
     /// <summary>Puts the page on the console once the scene has loaded, after the game's own page; later calls change nothing.</summary>

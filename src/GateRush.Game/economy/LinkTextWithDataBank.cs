@@ -1,10 +1,9 @@
-using System.Globalization;
 using GateRush.Engine;
 
 namespace GateRush.Game;
 
 /// <summary>Rewrites the text label on its object whenever the value asset it follows changes; idle in between.</summary>
-public sealed class LinkTextWithDataBank : Component
+public sealed class LinkTextWithDataBank : TextBinding
 {
     /// <summary>Which value asset is followed; stored as an int, so the numbering must stay.</summary>
     public enum ValueType
@@ -22,7 +21,6 @@ public sealed class LinkTextWithDataBank : Component
     public string after = "";
     public bool plusOne;
 
-    private TextLabel? _textLabel;
     private readonly Action<int> _onInt;
     private readonly Action<float> _onFloat;
     private readonly Action<string> _onString;
@@ -40,7 +38,7 @@ public sealed class LinkTextWithDataBank : Component
     // The label keeps its authored text until the first change.
     protected override void OnCreated()
     {
-        _textLabel = SceneObject.GetComponent<TextLabel>();
+        base.OnCreated();
         if (intData is not null) (_subscribedInt = intData).OnValueChange += _onInt;
         if (floatData is not null) (_subscribedFloat = floatData).OnValueChange += _onFloat;
         if (stringData is not null) (_subscribedString = stringData).OnValueChange += _onString;
@@ -57,24 +55,10 @@ public sealed class LinkTextWithDataBank : Component
         _subscribedString = null;
     }
 
-    public void SetText(int value)
-    {
-        if (_textLabel is null) return;
-        var n = plusOne ? value + 1 : value;
-        _textLabel.Text = string.Concat(before, n.ToString(CultureInfo.InvariantCulture), after);
-    }
+    public void SetText(int value) => ShowInt(before, value, plusOne, after);
 
-    /// <summary>Shows the float alone in the device culture's default form; the texts around it are for ints only.</summary>
-    public void SetText(float value)
-    {
-        if (_textLabel is null) return;
-        var x = plusOne ? value + 1f : value;
-        _textLabel.Text = x.ToString(CultureInfo.CurrentCulture);
-    }
+    /// <summary>Shows the float alone; the texts around it are for ints only.</summary>
+    public void SetText(float value) => ShowFloat(null, value, plusOne, null);
 
-    public void SetText(string value)
-    {
-        if (_textLabel is null) return;
-        _textLabel.Text = value ?? "";
-    }
+    public void SetText(string value) => ShowText(null, value, null);
 }

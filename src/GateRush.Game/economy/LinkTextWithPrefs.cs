@@ -1,4 +1,3 @@
-using System.Globalization;
 using GateRush.Engine;
 
 namespace GateRush.Game;
@@ -7,7 +6,7 @@ namespace GateRush.Game;
 /// Shows a value stored in the prefs store under a key. It reads the store every frame but builds a new text only when
 /// the stored value (or one of its own fields) changed, so a steady label costs a look-up and allocates nothing.
 /// </summary>
-public sealed class LinkTextWithPrefs : Component
+public sealed class LinkTextWithPrefs : TextBinding
 {
     /// <summary>How the stored value is read; stored as an int, so the numbering must stay.</summary>
     public enum ValueType
@@ -23,7 +22,6 @@ public sealed class LinkTextWithPrefs : Component
     public string after = "";
     public bool plusOne;
 
-    private TextLabel? _gui;
     private bool _shown;
     private ValueType _shownType;
     private string? _shownBefore, _shownAfter, _shownKey, _shownText;
@@ -31,14 +29,12 @@ public sealed class LinkTextWithPrefs : Component
     private int _shownInt;
     private float _shownFloat;
 
-    protected override void OnCreated() => _gui = SceneObject.GetComponent<TextLabel>();
-
     protected override void OnFrameTick() => UpdateText();
 
     /// <summary>Refreshes the label from the store; an unknown type leaves it alone.</summary>
     public void UpdateText()
     {
-        if (_gui is null) return;
+        if (Label is null) return;
         var key = prefsKey ?? "";
         var sameFields = _shown && _shownType == type && _shownPlusOne == plusOne
             && ReferenceEquals(_shownBefore, before) && ReferenceEquals(_shownAfter, after) && ReferenceEquals(_shownKey, prefsKey);
@@ -48,30 +44,23 @@ public sealed class LinkTextWithPrefs : Component
                 var n = Prefs.GetInt(key);
                 if (sameFields && n == _shownInt) return;
                 _shownInt = n;
-                if (plusOne) n++;
-                Show(n.ToString(CultureInfo.InvariantCulture));
+                ShowInt(before, n, plusOne, after);
                 break;
             case ValueType.Float:
                 var x = Prefs.GetFloat(key);
                 if (sameFields && x.Equals(_shownFloat)) return;
                 _shownFloat = x;
-                if (plusOne) x += 1f;
-                Show(x.ToString(CultureInfo.CurrentCulture));
+                ShowFloat(before, x, plusOne, after);
                 break;
             case ValueType.String:
                 var s = Prefs.GetString(key);
                 if (sameFields && string.Equals(s, _shownText, StringComparison.Ordinal)) return;
                 _shownText = s;
-                Show(s);
+                ShowText(before, s, after);
                 break;
             default:
                 return;
         }
-    }
-
-    private void Show(string value)
-    {
-        _gui!.Text = string.Concat(before, value, after);
         _shown = true;
         _shownType = type;
         _shownPlusOne = plusOne;

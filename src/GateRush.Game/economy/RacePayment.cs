@@ -20,7 +20,7 @@ public sealed class RacePayment : Component
     public MoneyFeedBack? failFeedback;
 
     /// <summary>The stored level counter the win amount grows with (0 for the first level); read when the race starts.</summary>
-    public string levelKey = LevelsBank.CurrentLevelKey;
+    public string levelKey = PrefsKeys.CurrentLevel.Key;
 
     public int winBase = 100;
     public int winPerLevel = 25;

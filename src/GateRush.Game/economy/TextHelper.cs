@@ -15,11 +15,31 @@ public sealed class TextHelper : Component
         if (text is null) return;
         try
         {
-            text.Text = string.Format(CultureInfo.CurrentCulture, format ?? "", o);
+            text.Text = string.Format(FloatsAsBound.Instance, format ?? "", o);
         }
         catch (FormatException)
         {
             Log.Error($"TextHelper on '{SceneObject.Name}': the format \"{format}\" is not a valid composite format; write the argument as {{0}} and double a literal brace.");
         }
+    }
+
+    /// <summary>
+    /// The device's culture, except that a float with no format of its own is written as the text bindings write it
+    /// (seven significant digits) instead of the shortest text that reads back exactly.
+    /// </summary>
+    private sealed class FloatsAsBound : IFormatProvider, ICustomFormatter
+    {
+        public static readonly FloatsAsBound Instance = new();
+
+        public object? GetFormat(Type? formatType) =>
+            formatType == typeof(ICustomFormatter) ? this : CultureInfo.CurrentCulture.GetFormat(formatType);
+
+        public string Format(string? itemFormat, object? arg, IFormatProvider? formatProvider) => arg switch
+        {
+            float f when string.IsNullOrEmpty(itemFormat) => TextBinding.FloatText(f),
+            IFormattable value => value.ToString(itemFormat, CultureInfo.CurrentCulture),
+            null => "",
+            _ => arg.ToString() ?? "",
+        };
     }
 }

@@ -6,13 +6,11 @@ namespace GateRush.Game;
 
 /// <summary>
 /// Keeps the money: loads it from the prefs store when created, stores it after every change and makes its label punch
-/// when the amount moves. Credits and debits go through <see cref="AddMoney"/> and <see cref="SpendMoney"/>.
+/// when the amount moves. Credits and debits go through <see cref="AddMoney"/> and <see cref="SpendMoney"/>; the amount
+/// is stored once per change, by the change callback, so a change made on the asset directly is stored too.
 /// </summary>
 public sealed class WalletManager : Singleton<WalletManager>
 {
-    /// <summary>Appended to the money asset's name to make the stored key.</summary>
-    public const string KeySuffix = "_Data_Value";
-
     private const float PunchUp = 0.4f;
     private const float PunchDown = -0.25f;
     private const float PunchDuration = 0.2f;
@@ -50,8 +48,8 @@ public sealed class WalletManager : Singleton<WalletManager>
             Log.Error($"WalletManager on '{SceneObject.Name}' has no money asset: the money is neither loaded nor stored.");
             return;
         }
-        _key = moneyData.Name + KeySuffix;
-        moneyData.Value = Prefs.GetInt(_key);
+        _key = PrefsKeys.MoneyKey(moneyData.Name);
+        moneyData.Value = Prefs.GetIntChecked(_key, PrefsKeys.Money.Default);
         moneyData.OnValueChange += _setValue;
         _subscribed = true;
         SetValue(moneyData.Value);
@@ -78,9 +76,11 @@ public sealed class WalletManager : Singleton<WalletManager>
     private void Change(long delta)
     {
         if (moneyData is null) return;
-        var sum = Math.Clamp(moneyData.Value + delta, int.MinValue, int.MaxValue);
+        var before = moneyData.Value;
+        var sum = Math.Clamp(before + delta, int.MinValue, int.MaxValue);
         moneyData.Value = (int)sum;
-        Prefs.SetInt(_key, moneyData.Value);
+        // A real change was stored by the change callback; a change of nothing still writes the key, once.
+        if (moneyData.Value == before) Prefs.SetInt(_key, before);
     }
 
     internal void SetValue(int value)

@@ -64,14 +64,14 @@ public sealed class LevelLoader : Singleton<LevelLoader>
     public void NextLevel()
     {
         if (levelsBank is null) return;
-        levelsBank.CurrentLevelID = levelsBank.CurrentLevelID + 1;
+        levelsBank.Step(1);
         LoadLevel();
     }
 
     public void PreviousLevel()
     {
         if (levelsBank is null) return;
-        levelsBank.CurrentLevelID = levelsBank.CurrentLevelID - 1;
+        levelsBank.Step(-1);
         LoadLevel();
     }
 
@@ -79,11 +79,11 @@ public sealed class LevelLoader : Singleton<LevelLoader>
 
     public void IncrementLevelID()
     {
-        if (levelsBank is not null) levelsBank.CurrentLevelID = levelsBank.CurrentLevelID + 1;
+        if (levelsBank is not null) levelsBank.Step(1);
     }
 
     public void DecrementLevelID()
     {
-        if (levelsBank is not null) levelsBank.CurrentLevelID = levelsBank.CurrentLevelID - 1;
+        if (levelsBank is not null) levelsBank.Step(-1);
     }
 }

@@ -15,6 +15,9 @@ public sealed class LevelViewCamera : Component
     public float distanceBehind = 9f;
     public float lookAhead = 16f;
 
+    /// <summary>How far past the end line (the finish line) the flight goes before the level starts again.</summary>
+    public float overrun = 6f;
+
     /// <summary>The point the track is culled against, standing in for a racer.</summary>
     public Transform? trackPoint;
 
@@ -58,14 +61,14 @@ public sealed class LevelViewCamera : Component
         p.Z += speed * Time.DeltaTime;
         trackPoint.Position = p;
         Pose();
-        if (p.Z > _level.GetZEndline() + 6f) LevelLoader.Instance.LoadLevel();
+        if (p.Z > _level.GetZEndline() + overrun) LevelLoader.Instance.LoadLevel();
     }
 
     private void OnLevelLoaded(LevelData data)
     {
         if (data.levelInstance is { } level) Follow(level);
         if (levelLabel is not null)
-            levelLabel.Text = $"<b>LEVEL {LevelLoader.Instance.levelsBank!.CurrentLevelID + 1}</b>\n<color=#FFFFFFC0>{data.Name}</color>";
+            levelLabel.Text = $"<b>LEVEL {LevelsBank.LevelNumber(LevelLoader.Instance.levelsBank!.CurrentLevelID, 1)}</b>\n<color=#FFFFFFC0>{data.Name}</color>";
     }
 
     private void Follow(Level level)

@@ -8,8 +8,6 @@ namespace GateRush.Game;
 /// </summary>
 public sealed class LevelsBank : DataAsset
 {
-    public const string CurrentLevelKey = "CurrentLevelID";
-
     public ChapterData[] chapters = Array.Empty<ChapterData>();
 
     public int currentLevelID;
@@ -18,14 +16,18 @@ public sealed class LevelsBank : DataAsset
 
     public List<ChapterData> loopedChapters = new();
 
-    /// <summary>The stored counter (0 when absent); writing it stores it and moves the position.</summary>
+    /// <summary>
+    /// The stored counter (0 when absent; a negative or mistyped one is damaged data, reported and read as 0). Writing it
+    /// stores it, held to 0 and above, and moves the position.
+    /// </summary>
     public int CurrentLevelID
     {
-        get => Prefs.GetInt(CurrentLevelKey, 0);
+        get => PrefsKeys.CurrentLevel.Read();
         set
         {
+            value = Math.Max(0, value);
             currentLevelID = value;
-            Prefs.SetInt(CurrentLevelKey, value);
+            PrefsKeys.CurrentLevel.Write(value);
             var n = GetTotalLevelsCountNoLooped();
             var p = n == 0 ? 0 : value % n;
             Walk(chapters, p, out currentChapterID, out currentSubLevelID);
@@ -35,6 +37,12 @@ public sealed class LevelsBank : DataAsset
             Walk(loopedChapters, q, out currentChapterID, out currentSubLevelID);
         }
     }
+
+    /// <summary>The counter moved by a step, stopping at 0 and at the top instead of wrapping round to the other sign.</summary>
+    public void Step(int delta) => CurrentLevelID = (int)Math.Clamp((long)CurrentLevelID + delta, 0, int.MaxValue);
+
+    /// <summary>The level number a player reads for a counter value plus an offset: never below 1, never wrapped past the top.</summary>
+    public static long LevelNumber(int counter, int offset) => Math.Max(1L, (long)Math.Max(0, counter) + offset);
 
     public int CurrentChapterID => currentChapterID;
 
@@ -54,8 +62,7 @@ public sealed class LevelsBank : DataAsset
             loopedChapters.RemoveAt(i);
             i--;
         }
-        var v = Prefs.HasKey(CurrentLevelKey) ? Prefs.GetInt(CurrentLevelKey) : 0;
-        CurrentLevelID = v;
+        CurrentLevelID = PrefsKeys.CurrentLevel.Read();
     }
 
     public ChapterData GetCurrentChapter() => InFirstPass ? chapters[currentChapterID] : loopedChapters[currentChapterID];

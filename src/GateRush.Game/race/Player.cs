@@ -9,6 +9,9 @@ namespace GateRush.Game;
 /// </summary>
 public class Player : Singleton<Player>
 {
+    /// <summary>The player's boost factor stops here however many right gates follow one another.</summary>
+    public const float BoostTop = 1.5f;
+
     /// <summary>Raised after each gate's switch with whether the gate was wrong, for what answers it (the sounds).</summary>
     public readonly SceneEvent<bool> onVehicleSwitched = new();
 
@@ -126,7 +129,7 @@ public class Player : Singleton<Player>
             currentSpeed = baseSpeed;
             successSinceFail++;
             EmojiFeedback.Instance.Triggered(false, false);
-            boostSpeedMultiplicatorFactor = Math.Clamp(1f + 0.125f * successSinceFail, 1f, 1.5f);
+            boostSpeedMultiplicatorFactor = Math.Clamp(1f + 0.125f * successSinceFail, 1f, BoostTop);
             if (ingameCamera is not null) ingameCamera.FieldOfView += fovKick;
         }
         poufFX?.Play();

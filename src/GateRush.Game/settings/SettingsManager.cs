@@ -5,9 +5,6 @@ namespace GateRush.Game;
 /// <summary>At each scene start: writes the first-start marker and sets the frame rate from the settings.</summary>
 public sealed class SettingsManager : Component
 {
-    /// <summary>The prefs key whose absence means the game never started on this device.</summary>
-    public const string FirstStartKey = "FirstStart";
-
     public SettingsData? settingsData;
 
     /// <summary>Whether this run is the first start on the device (true only for the manager that wrote the marker).</summary>
@@ -15,14 +12,14 @@ public sealed class SettingsManager : Component
 
     protected override void OnCreated()
     {
-        if (Prefs.HasKey(FirstStartKey))
+        if (PrefsKeys.FirstStart.IsStored)
         {
             firstStart = false;
         }
         else
         {
             firstStart = true;
-            Prefs.SetInt(FirstStartKey, 1);
+            PrefsKeys.FirstStart.Write(1);
         }
         settingsData?.ApplyFrameRate();
     }

@@ -8,9 +8,6 @@ namespace GateRush.Game;
 /// </summary>
 public sealed class SettingsPanel : Component
 {
-    public const string HapticKey = "haptic";
-    public const string SoundKey = "sound";
-
     public SettingsData? settingsData;
     public SceneObject? debugConsoleButton;
 
@@ -44,7 +41,7 @@ public sealed class SettingsPanel : Component
     {
         Haptics.Enabled = !Haptics.Enabled;
         haptic = Haptics.Enabled ? 1 : 0;
-        Prefs.SetInt(HapticKey, haptic);
+        PrefsKeys.Haptic.Write(haptic);
         Tint(hapticImage, Haptics.Enabled);
     }
 
@@ -53,28 +50,28 @@ public sealed class SettingsPanel : Component
         soundMute = !soundMute;
         sound = soundMute ? 0 : 1;
         Audio.Volume = sound;
-        Prefs.SetInt(SoundKey, sound);
+        PrefsKeys.Sound.Write(sound);
         Tint(soundImage, !soundMute);
     }
 
     private void ReadStoredSwitches()
     {
-        haptic = ReadSwitch(HapticKey);
+        haptic = ReadSwitch(PrefsKeys.Haptic);
         Haptics.Enabled = haptic == 1;
         Tint(hapticImage, haptic == 1);
 
-        sound = ReadSwitch(SoundKey);
+        sound = ReadSwitch(PrefsKeys.Sound);
         soundMute = sound != 1;
         Audio.Volume = soundMute ? 0f : 1f;
         Tint(soundImage, !soundMute);
     }
 
-    // An absent switch is on, and is written back so the store always holds both.
-    private static int ReadSwitch(string key)
+    // An absent switch is on, and is written back so the store always holds both; a damaged one is read as on too.
+    private static int ReadSwitch(StoredInt key)
     {
-        if (Prefs.HasKey(key)) return Prefs.GetInt(key);
-        Prefs.SetInt(key, 1);
-        return 1;
+        if (key.IsStored) return key.Read();
+        key.Write(key.Default);
+        return key.Default;
     }
 
     private void Tint(Image? image, bool on)

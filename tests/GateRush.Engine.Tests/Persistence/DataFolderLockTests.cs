@@ -64,6 +64,27 @@ public sealed class DataFolderLockTests : EngineTest
         Assert.Contains(blocked, warning);
     }
 
+    [Theory]
+    [InlineData("folder", "is a folder")]
+    [InlineData("pipe", "is a named pipe")]
+    public void A_lock_file_s_place_taken_by_something_that_cannot_be_locked_refuses_every_taker(string what, string said)
+    {
+        if (what == "pipe" && !OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(PrefsFolder);
+        var path = Path.Combine(PrefsFolder, DataFolderLock.FileName);
+        if (what == "folder") Directory.CreateDirectory(path);
+        else using (var p = Process.Start("mkfifo", [path])) p.WaitForExit();
+
+        // Two starts side by side: with the lock unmade, both would run and write over each other.
+        for (var start = 0; start < 2; start++)
+        {
+            Assert.Equal(DataFolderLock.Outcome.InTheWay, DataFolderLock.Take(PrefsFolder, out var taken, out var message));
+            Assert.Null(taken);
+            Assert.Contains(path + " " + said, message);
+            Assert.EndsWith("then start GateRush again.", message);
+        }
+    }
+
     [Fact]
     public void The_message_for_a_second_instance_says_it_in_one_sentence()
     {

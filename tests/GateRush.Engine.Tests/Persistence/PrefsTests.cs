@@ -136,6 +136,64 @@ public sealed class PrefsTests : EngineTest
         Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("{\"type\":\"float\",\"value\":\"2.5\"}", "a decimal number")]
+    [InlineData("{\"type\":\"text\",\"value\":\"7\"}", "a text")]
+    [InlineData("{\"type\":\"int\",\"value\":-3}", "-3 where a number from 0 to 100 belongs")]
+    [InlineData("{\"type\":\"int\",\"value\":101}", "101 where a number from 0 to 100 belongs")]
+    public void A_checked_read_of_a_damaged_entry_reports_it_keeps_a_copy_and_stores_the_default(string entry, string found)
+    {
+        Directory.CreateDirectory(PrefsFolder);
+        var content = Entries("\"count\":" + entry + "," + Sound);
+        File.WriteAllText(PrefsFile, content);
+        Reopen();
+
+        Assert.Equal(5, Prefs.GetIntChecked("count", 5, 0, 100));
+        Assert.Equal(5, Prefs.GetIntChecked("count", 5, 0, 100));
+
+        var error = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error).Message;
+        Assert.Contains("\"count\"", error);
+        Assert.Contains(found, error);
+        var copy = Assert.Single(Directory.GetFiles(PrefsFolder, Prefs.FileName + ".damaged-*"));
+        Assert.Contains(copy, error);
+        Assert.Equal(content, File.ReadAllText(copy));
+        Prefs.Save();
+        Reopen();
+        Assert.Equal(5, Prefs.GetInt("count", -1));
+        AssertSoundEntriesKept();
+    }
+
+    [Fact]
+    public void A_checked_read_of_a_sound_or_absent_entry_says_nothing_and_writes_nothing()
+    {
+        Prefs.SetInt("count", 100);
+        Prefs.Save();
+        Reopen();
+
+        Assert.Equal(100, Prefs.GetIntChecked("count", 5, 0, 100));
+        Assert.Equal(5, Prefs.GetIntChecked("absent", 5, 0, 100));
+        Assert.False(Prefs.HasKey("absent"));
+        Assert.False(Prefs.HasUnsavedChanges);
+        Assert.Empty(Log.Entries);
+    }
+
+    [Fact]
+    public void Copies_made_within_the_same_second_never_overwrite_each_other_and_one_load_makes_one_copy()
+    {
+        Directory.CreateDirectory(PrefsFolder);
+        var content = Entries("\"broken\":12,\"a\":{\"type\":\"text\",\"value\":\"x\"},\"b\":{\"type\":\"float\",\"value\":\"1\"}");
+        File.WriteAllText(PrefsFile, content);
+        Reopen();
+
+        Prefs.GetIntChecked("a", 0);
+        Prefs.GetIntChecked("b", 0);
+
+        var copies = Directory.GetFiles(PrefsFolder, Prefs.FileName + ".damaged-*").Select(File.ReadAllText).ToList();
+        Assert.Equal(2, copies.Count); // the unreadable entry's move aside, and one copy for both wrong kinds
+        Assert.Contains(content, copies);
+        Assert.Equal(3, Log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
     [Fact]
     public void A_file_that_starts_with_a_byte_order_mark_is_read()
     {
@@ -174,6 +232,38 @@ public sealed class PrefsTests : EngineTest
     }
 
     [Fact]
+    public void Changes_left_unwritten_are_named_in_one_sentence_with_the_place_and_what_to_do()
+    {
+        Directory.CreateDirectory(PrefsFile);
+        Reopen();
+        Prefs.SetInt("CurrentLevelID", 5);
+        Prefs.SaveChanges();
+
+        Assert.True(Prefs.HasUnsavedChanges);
+        var sentence = Prefs.UnsavedChangesSentence();
+        Assert.StartsWith("GateRush could not save your progress and settings of this run to " + PrefsFile, sentence);
+        Assert.Contains("move away the folder named prefs.json", sentence);
+        Assert.EndsWith("the changes of this run are lost.", sentence);
+
+        Directory.Delete(PrefsFile);
+        Prefs.SaveChanges();
+        Assert.Equal("", Prefs.UnsavedChangesSentence());
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_said_in_one_sentence_and_nothing_throws()
+    {
+        Directory.CreateDirectory(PrefsFolder);
+        var file = Path.Combine(PrefsFolder, "a-file");
+        File.WriteAllText(file, "");
+        Prefs.UseFolder(Path.Combine(file, "GateRush"));
+
+        Assert.False(Prefs.TryMakeFolder(out var problem));
+        Assert.StartsWith("GateRush cannot make its data folder " + Path.Combine(file, "GateRush"), problem);
+        Assert.EndsWith("then start GateRush again.", problem);
+    }
+
+    [Fact]
     public void An_absurdly_large_file_is_treated_as_damaged_without_being_parsed()
     {
         Directory.CreateDirectory(PrefsFolder);
@@ -187,6 +277,34 @@ public sealed class PrefsTests : EngineTest
         Assert.Contains("MB", error.Message);
         Assert.Single(Directory.GetFiles(PrefsFolder, Prefs.FileName + ".damaged-*"));
         Assert.False(File.Exists(PrefsFile));
+    }
+
+    [Theory]
+    [InlineData("pipe", "named pipe")]
+    [InlineData("link to /dev/zero", "device")]
+    public async Task A_prefs_file_that_is_no_regular_file_is_moved_aside_at_once_and_the_store_works(string what, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(PrefsFolder);
+        if (what == "pipe")
+            using (var p = System.Diagnostics.Process.Start("mkfifo", [PrefsFile])) p.WaitForExit();
+        else File.CreateSymbolicLink(PrefsFile, "/dev/zero");
+        Reopen();
+
+        // The program loads while it holds the data folder's lock: a blocked open would hold it for good.
+        await ComesBack(() =>
+        {
+            Prefs.Load();
+            return true;
+        }, $"loading a prefs file that is a {what}");
+        var error = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(said, error.Message);
+        Assert.Single(Directory.GetFileSystemEntries(PrefsFolder, Prefs.FileName + ".damaged-*"));
+
+        Prefs.SetInt("CurrentLevelID", 3);
+        Prefs.Save();
+        Reopen();
+        Assert.Equal(3, Prefs.GetInt("CurrentLevelID"));
     }
 
     [Fact]

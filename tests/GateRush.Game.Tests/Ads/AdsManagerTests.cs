@@ -11,7 +11,7 @@ public sealed class AdsManagerTests : GameTest
     public AdsManagerTests()
     {
         Pellwick.Attach(_sdk);
-        Prefs.SetInt(EventsBuffer.FirstLaunchKey, 1);
+        Prefs.SetInt(PrefsKeys.FirstAppLaunched.Key, 1);
         _ = EventsBuffer.Instance;
     }
 

@@ -40,7 +40,7 @@ public sealed class EventsBufferTests : GameTest
     [MemberData(nameof(Names))]
     public void Each_operation_sends_its_exact_events_in_order(string _, Action<EventsBuffer> call, string[] expected)
     {
-        Prefs.SetInt(EventsBuffer.FirstLaunchKey, 1);
+        Prefs.SetInt(PrefsKeys.FirstAppLaunched.Key, 1);
         var tracker = Tracker();
         call(tracker);
         Assert.Equal(expected, _sdk.Calls);
@@ -50,7 +50,7 @@ public sealed class EventsBufferTests : GameTest
     [Fact]
     public void The_level_operations_without_an_id_read_the_counter_and_an_end_does_not_restart_the_clock()
     {
-        Prefs.SetInt(EventsBuffer.FirstLaunchKey, 1);
+        Prefs.SetInt(PrefsKeys.FirstAppLaunched.Key, 1);
         var bank = DataAsset.Create<LevelsBank>("Levels", _ => { });
         var tracker = Tracker();
         tracker.levelsBank = bank;
@@ -81,7 +81,7 @@ public sealed class EventsBufferTests : GameTest
         Tracker();
 
         Assert.Equal(2, _sdk.Calls.Count(c => c == "Level_Progression:First_App_Launch"));
-        Assert.Equal(1, Prefs.GetInt(EventsBuffer.FirstLaunchKey));
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.FirstAppLaunched.Key));
     }
 
     [Theory]
@@ -93,7 +93,7 @@ public sealed class EventsBufferTests : GameTest
     [InlineData(45f, "Others:Inactivity_Time:30s")]
     public void A_press_reports_only_the_highest_idle_bracket_reached(float idleSeconds, string? expected)
     {
-        Prefs.SetInt(EventsBuffer.FirstLaunchKey, 1);
+        Prefs.SetInt(PrefsKeys.FirstAppLaunched.Key, 1);
         var tracker = Tracker();
         // Steps of 0.25 s are exact in binary, so the bracket edges are hit exactly.
         var quarterSteps = (int)MathF.Round(idleSeconds * 4f);
@@ -108,7 +108,7 @@ public sealed class EventsBufferTests : GameTest
     [Fact]
     public void Time_with_the_pointer_held_or_the_clock_frozen_does_not_count()
     {
-        Prefs.SetInt(EventsBuffer.FirstLaunchKey, 1);
+        Prefs.SetInt(PrefsKeys.FirstAppLaunched.Key, 1);
         var tracker = Tracker();
         _pointer.Press(Vector2.Zero);
         Frames(240, 0.25f);

@@ -14,7 +14,7 @@ public sealed class LocalPublisherTests : GameTest
     {
         _publisher = new LocalPublisher(PrefsFolder, 7, new PublisherOptions { FillRate = fill, ShowFailureRate = fail });
         Pellwick.Attach(_publisher);
-        Prefs.SetInt(EventsBuffer.FirstLaunchKey, 1);
+        Prefs.SetInt(PrefsKeys.FirstAppLaunched.Key, 1);
         _ = EventsBuffer.Instance;
         return _publisher;
     }

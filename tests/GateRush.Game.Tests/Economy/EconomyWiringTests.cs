@@ -94,7 +94,7 @@ public sealed class EconomyWiringTests : GameTest
     [InlineData(States.Fail, 0, 20, new[] { 8, 6, 6 })]
     public void A_result_pays_at_once_then_the_pop_ups_rise_and_the_coins_fly_into_the_wallet(States result, int counter, int paid, int[] parts)
     {
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, counter);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, counter);
         Load();
         Go(States.InGame);
 
@@ -162,6 +162,74 @@ public sealed class EconomyWiringTests : GameTest
         Click(_parts.Settings.Backdrop, 0.95f);
         Frames(20);
         Assert.False(PanelShown);
+    }
+
+    private Image RowIcon(string row) => _parts.Settings.Panel.SceneObject.Transform.Find($"Card/{row} row/Icon")!.SceneObject.GetComponent<Image>()!;
+
+    [Fact]
+    public void The_row_icons_show_the_off_state_while_their_switch_is_off()
+    {
+        Load();
+        Click(_parts.Gear);
+        Frames(20);
+        var soundOn = RowIcon("Sound").Sprite;
+        var vibrationOn = RowIcon("Vibration").Sprite;
+
+        Click(_parts.Settings.SoundToggle);
+        Frames(2);
+        Assert.NotSame(soundOn, RowIcon("Sound").Sprite);
+        Assert.Same(vibrationOn, RowIcon("Vibration").Sprite);
+        Click(_parts.Settings.HapticToggle);
+        Frames(2);
+        var vibrationOff = RowIcon("Vibration").Sprite;
+        Assert.NotSame(vibrationOn, vibrationOff);
+        Assert.NotSame(RowIcon("Sound").Sprite, vibrationOff);
+
+        Click(_parts.Settings.SoundToggle);
+        Click(_parts.Settings.HapticToggle);
+        Frames(2);
+        Assert.Same(soundOn, RowIcon("Sound").Sprite);
+        Assert.Same(vibrationOn, RowIcon("Vibration").Sprite);
+    }
+
+    [Fact]
+    public void A_stored_off_switch_shows_its_off_icon_as_soon_as_the_settings_open()
+    {
+        Prefs.SetInt("sound", 0);
+        Load();
+        Click(_parts.Gear);
+        Frames(20);
+        var shownMuted = RowIcon("Sound").Sprite;
+        Click(_parts.Settings.SoundToggle);
+        Frames(2);
+        Assert.NotSame(shownMuted, RowIcon("Sound").Sprite);
+    }
+
+    /// <summary>The card is as tall as what it shows: no empty band where a hidden button would be, in either build.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_card_fits_what_it_shows_with_or_without_the_console_button(bool debugMode)
+    {
+        Load(DataAsset.Create<SettingsData>("Settings", d => d.debugMode = debugMode));
+        Click(_parts.Gear);
+        Frames(30);
+        var card = _parts.Settings.Panel.SceneObject.Transform.Find("Card")!;
+        var face = card.Find("Face")!.SceneObject.GetComponent<UIRect>()!.GetCanvasRect();
+        // What the card stacks: everything but its own plates and the close button, which sits on its corner.
+        var shown = Enumerable.Range(0, card.ChildCount).Select(i => card.GetChild(i).SceneObject)
+            .Where(o => o.ActiveSelf && o.Name is not ("Face" or "Edge" or "Close button") && o.GetComponent<UIRect>() is not null)
+            .Select(o => o.GetComponent<UIRect>()!.GetCanvasRect()).ToList();
+        Assert.Equal(debugMode, _parts.Settings.DebugConsole.SceneObject.ActiveSelf);
+
+        var lowest = shown.Min(r => r.Y);
+        var highest = shown.Max(r => r.YMax);
+        Assert.True(lowest - face.Y is > 0f and < 90f, $"{lowest - face.Y} canvas units empty under the lowest row of a {face.Height} card");
+        Assert.True(face.YMax - highest is > 0f and < 90f, $"{face.YMax - highest} canvas units above the header");
+        // No gap between rows wider than the margins.
+        var bands = shown.OrderByDescending(r => r.YMax).ToList();
+        for (var i = 1; i < bands.Count; i++)
+            Assert.True(bands[i - 1].Y - bands[i].YMax < 90f, $"a gap of {bands[i - 1].Y - bands[i].YMax} between rows");
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public sealed class PaymentWholeGameTests : GameTest
         Assert.Equal("LEVEL 1", MainGame.LevelLabel(game.Parts.Menu));
 
         // A jump from elsewhere (the debug console) changes the store while the menu stays open.
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, 11);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, 11);
         game.Step(0.1f);
 
         Assert.Equal("LEVEL 12", MainGame.LevelLabel(game.Parts.Menu));

@@ -23,7 +23,7 @@ public sealed class RacePaymentTests : GameTest
 
     private static Rig Build(int levelCounter, int popups = 3)
     {
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, levelCounter);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, levelCounter);
         var money = DataAsset.Create<MoneyData>("Money", _ => { });
         var wallet = new Template("Wallet", o =>
         {
@@ -149,7 +149,7 @@ public sealed class RacePaymentTests : GameTest
     {
         var rig = Build(4);
         Enter("InGame");
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, 5);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, 5);
 
         Enter("Win");
         Assert.Equal(200, Prefs.GetInt(Key));

@@ -198,4 +198,87 @@ public sealed class TextBindingTests : GameTest
         Assert.Equal("before", h.SceneObject.GetComponent<PlainText>()!.Text);
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("not a valid composite format"));
     }
+
+    public enum Binding { DataBank, Prefs, Helper }
+
+    // Each binding showing one float, in the culture the device runs in.
+    private static string ShownFloat(Binding binding, float value, bool plusOne, string culture)
+    {
+        var saved = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            switch (binding)
+            {
+                case Binding.DataBank:
+                    var data = DataAsset.Create<FloatScriptableData>("Speed", _ => { });
+                    var link = Bound<LinkTextWithDataBank>(l =>
+                    {
+                        l.floatData = data;
+                        l.plusOne = plusOne;
+                    });
+                    data.Value = value == 1f ? 2f : 1f; // a real change even when the value is the asset's initial 0
+                    data.Value = value;
+                    return LabelOf(link);
+                case Binding.Prefs:
+                    Prefs.SetFloat("best", value);
+                    var stored = Bound<LinkTextWithPrefs>(l =>
+                    {
+                        l.type = LinkTextWithPrefs.ValueType.Float;
+                        l.prefsKey = "best";
+                        l.before = "[";
+                        l.after = "]";
+                        l.plusOne = plusOne;
+                    });
+                    Frames(1);
+                    var text = LabelOf(stored);
+                    return text[1..^1];
+                default:
+                    var h = Helper("{0}");
+                    h.SetText(plusOne ? value + 1f : value);
+                    return h.SceneObject.GetComponent<PlainText>()!.Text;
+            }
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    /// <summary>Every binding, in the invariant culture and one with a decimal comma, over values whose shortest text differs from the general one.</summary>
+    public static TheoryData<Binding, string, float, bool, string> Floats()
+    {
+        (float Value, bool PlusOne, string Shown)[] values =
+        [
+            (1f / 3f, false, "0.3333333"),
+            (12345678f, false, "1.234568E+07"),
+            (1f / 3f, true, "1.333333"),
+            (-2.5f, false, "-2.5"),
+            (2.5f, true, "3.5"),
+            (0f, false, "0"),
+            (0.1f, false, "0.1"),
+        ];
+        var data = new TheoryData<Binding, string, float, bool, string>();
+        foreach (var binding in Enum.GetValues<Binding>())
+            foreach (var culture in new[] { "", "fr-FR" })
+                foreach (var (value, plusOne, shown) in values)
+                    data.Add(binding, culture, value, plusOne, shown);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void A_float_is_shown_with_at_most_seven_significant_digits_in_the_devices_culture(Binding binding, string culture, float value, bool plusOne, string invariant)
+    {
+        var c = CultureInfo.GetCultureInfo(culture);
+        var expected = invariant.Replace(".", c.NumberFormat.NumberDecimalSeparator).Replace("-", c.NumberFormat.NegativeSign);
+
+        Assert.Equal(expected, ShownFloat(binding, value, plusOne, culture));
+    }
+
+    [Fact]
+    public void A_comma_culture_really_writes_a_comma()
+    {
+        Assert.Equal("0,3333333", ShownFloat(Binding.DataBank, 1f / 3f, false, "fr-FR"));
+    }
 }

@@ -67,7 +67,7 @@ public sealed class YardSceneTests : GameTest
         Assert.True(hint.Dismissed);
         Assert.Equal(25, wallet.LastValue);
         Assert.Same(Find<WalletManager>().moneyData, Find<GameSounds>().money);
-        Assert.Equal(25, Prefs.GetInt(YardScene.MoneyName + WalletManager.KeySuffix));
+        Assert.Equal(25, Prefs.GetInt(PrefsKeys.Money.Key));
         var targets = Find<TrackerSystemManager>().pointerTargets!;
         Assert.Equal(YardScene.CoinCount - 1, targets.currentTargets.Count);
         var taken = Enumerable.Range(0, YardScene.CoinCount).Single(i => !coins.IsLive(i));
@@ -190,7 +190,7 @@ public sealed class YardSceneTests : GameTest
     [InlineData(99, "Monster truck")]
     public void The_yard_brings_out_the_vehicle_last_raced_with_or_the_monster_truck(int? stored, string model)
     {
-        if (stored is { } v) Prefs.SetInt(YardScene.VehicleKey, v);
+        if (stored is { } v) Prefs.SetInt(PrefsKeys.LastVehicle.Key, v);
         Scene.Load(YardScene.Definition(() => { }));
         Frames(2);
         Assert.NotNull(Racer.Find(model));

@@ -78,7 +78,7 @@ public sealed class YardWiringTests : GameTest
         var shown = new[] { (switcher.MtruckGO, vehicleTypeEnum.MTRUCK), (switcher.BoatGO, vehicleTypeEnum.BOAT), (switcher.woodTruckGO, vehicleTypeEnum.WOODTRUCK) }
             .Single(v => v.Item1 is { ActiveSelf: true }).Item2;
 
-        Assert.Equal((int)shown, Prefs.GetInt(YardScene.VehicleKey, -1));
+        Assert.Equal((int)shown, Prefs.GetInt(PrefsKeys.LastVehicle.Key, -1));
         Assert.Equal(shown, YardScene.Vehicle);
     }
 }

@@ -73,12 +73,12 @@ public sealed class DebugOptionsTests : GameTest
     {
         Scene.Load(Empty);
         var before = Scene.FindObject("Marker");
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, 7);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, 7);
         Prefs.SetInt("haptic", 0);
 
         DebugOptions.Current.ResetDatas();
 
-        Assert.False(Prefs.HasKey(LevelsBank.CurrentLevelKey));
+        Assert.False(Prefs.HasKey(PrefsKeys.CurrentLevel.Key));
         Assert.False(Prefs.HasKey("haptic"));
         Assert.False(EngineObject.Exists(before));
         Assert.NotNull(Scene.FindObject("Marker"));

@@ -65,6 +65,130 @@ public sealed class LevelFileTests : GameTest
         Assert.Equal(["good"], reading.Chapters.Single().Levels.Select(l => l.Name));
     }
 
+    [Theory]
+    [InlineData("bad.json", "pipe", "named pipe", "the level is left out")]
+    [InlineData("bad.json", "link to /dev/zero", "device", "the level is left out")]
+    [InlineData(LevelFiles.CatalogueFileName, "pipe", "named pipe", "no level can be played without it")]
+    [InlineData(LevelFiles.CatalogueFileName, "link to /dev/zero", "device", "no level can be played without it")]
+    public async Task A_level_file_or_catalogue_that_is_no_regular_file_is_reported_at_once(string file, string what, string said, string outcome)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Write("good.json", GoodLevel);
+        Catalogue(("One", ["good", "bad"]));
+        var path = Path.Combine(_folder, file);
+        File.Delete(path);
+        if (what == "pipe")
+            using (var p = System.Diagnostics.Process.Start("mkfifo", [path])) p.WaitForExit();
+        else File.CreateSymbolicLink(path, "/dev/zero");
+
+        // A pipe would block the read for good, a device would be read until memory runs out.
+        var reading = await ComesBack(Read, $"reading a {file} that is a {what}");
+
+        var problem = Assert.Single(reading.Problems, p => p.StartsWith("levels/" + file + ":1: ", StringComparison.Ordinal));
+        Assert.Contains(said, problem);
+        Assert.EndsWith(outcome, problem);
+    }
+
+    [Fact]
+    public void A_level_file_past_its_size_bound_is_reported_without_being_read()
+    {
+        Write("good.json", GoodLevel);
+        using (var f = File.Create(Path.Combine(_folder, "bad.json"))) f.SetLength(LevelFiles.MaxFileBytes + 1);
+        Catalogue(("One", ["good", "bad"]));
+
+        var problem = Assert.Single(Read().Problems);
+
+        Assert.StartsWith("levels/bad.json:1: cannot be read (it is ", problem);
+        Assert.Contains("MB", problem);
+    }
+
+    /// <summary>
+    /// A track of <paramref name="middle"/> road pieces between the start and the finish, one piece a line, so the line
+    /// of piece i (counted from 0) is i + 3.
+    /// </summary>
+    private static string LongTrack(int middle, float roadLength)
+    {
+        var pieces = new List<string> { "{ \"piece\": \"start\" }" };
+        for (var i = 0; i < middle; i++) pieces.Add($"{{ \"piece\": \"road\", \"length\": {roadLength.ToString(System.Globalization.CultureInfo.InvariantCulture)} }}");
+        pieces.Add("{ \"piece\": \"finish\" }");
+        return "{\n  \"track\": [\n" + string.Join(",\n", pieces) + "\n  ]\n}\n";
+    }
+
+    [Theory]
+    // At the limits: 100 pieces, and 14 + 1956 + 30 = 2000 units.
+    [InlineData(98, 5f, 0, "")]
+    [InlineData(12, 163f, 0, "")]
+    // One piece too many: reported on the line of the 101st.
+    [InlineData(99, 5f, 103, "the track has more than 100 pieces")]
+    // Far too many (a file that would take gigabytes): still the 101st piece's line.
+    [InlineData(10_000, 5f, 103, "the track has more than 100 pieces")]
+    // Too long: reported on the piece that takes the track past 2000 units.
+    [InlineData(12, 164f, 16, "the track is longer than 2000 units")]
+    [InlineData(50, 200f, 13, "the track is longer than 2000 units")]
+    public void A_track_is_held_to_a_number_of_pieces_and_a_total_length(int middle, float roadLength, int line, string what)
+    {
+        Write("good.json", GoodLevel);
+        Write("long.json", LongTrack(middle, roadLength));
+        Catalogue(("One", ["good", "long"]));
+
+        var reading = Read();
+
+        if (line == 0)
+        {
+            Assert.Empty(reading.Problems);
+            Assert.Equal(middle + 2, reading.Chapters.Single().Levels[1].Track.Count);
+            return;
+        }
+        var problem = Assert.Single(reading.Problems);
+        Assert.StartsWith($"levels/long.json:{line}: {what}", problem);
+        Assert.EndsWith("the level is left out", problem);
+        Assert.Equal(["good"], reading.Chapters.Single().Levels.Select(l => l.Name));
+    }
+
+    public static TheoryData<string, string, string> HugeValues()
+    {
+        var huge = new string('x', 1_000_000);
+        string Track(string middle) => "{ \"track\": [ { \"piece\": \"start\" }, " + middle + ", { \"piece\": \"finish\" } ] }";
+        return new()
+        {
+            { "bad.json", Track($"{{ \"piece\": \"lava{huge}\" }}"), "unknown piece kind \"lavaxxx" },
+            { "bad.json", Track($"{{ \"piece\": \"road\", \"lenght{huge}\": 20 }}"), "has no field \"lenghtxxx" },
+            { "bad.json", Track($"{{ \"piece\": \"road\", \"length\": \"long{huge}\" }}"), "but is the text \"longxxx" },
+            { "bad.json", Track($"{{ \"piece\": \"road\", \"k{huge}\": 1, \"k{huge}\": 2 }}"), "the field \"kxxx" },
+            // A line break or a terminal's escape in a value stays on the one line, written out.
+            { "bad.json", Track("{ \"piece\": \"la\\nva\\u001b[2J\" }"), "unknown piece kind \"la\\nva\\u001b[2J\"" },
+            { LevelFiles.CatalogueFileName, $"{{ \"chapters\": [ {{ \"name\": \"A\", \"levels\": [\"{huge}\"] }} ] }}", "the level name \"xxx" },
+            { LevelFiles.CatalogueFileName, $"{{ \"chapters\": [ {{ \"name\": \"{huge}\", \"levels\": [] }}, {{ \"name\": \"B\", \"levels\": [\"good\"] }} ] }}", "the chapter \"xxx" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(HugeValues))]
+    public void A_bad_value_is_quoted_in_short_on_one_line(string file, string text, string what)
+    {
+        Write("good.json", GoodLevel);
+        Catalogue(("One", ["good", "bad"]));
+        Write(file, text);
+
+        var problem = Read().Problems.First(p => p.StartsWith("levels/" + file, StringComparison.Ordinal));
+
+        Assert.Contains(what, problem);
+        Assert.True(problem.Length < 400, $"a line of {problem.Length} characters: {problem[..Math.Min(problem.Length, 400)]}");
+        Assert.DoesNotContain(problem, c => char.IsControl(c));
+    }
+
+    [Fact]
+    public void Levels_from_a_folder_of_ones_own_are_reported_under_that_folder()
+    {
+        Write("good.json", GoodLevel);
+        Write("bad.json", "{");
+        Catalogue(("One", ["good", "bad"]));
+
+        GameLevels.Load(_folder, out var reading);
+
+        Assert.StartsWith(Path.Combine(_folder, "bad.json") + ":1: ", Assert.Single(reading.Problems));
+    }
+
     [Fact]
     public void Comments_and_trailing_commas_are_allowed()
     {
@@ -193,7 +317,7 @@ public sealed class LevelFileTests : GameTest
     [Fact]
     public void When_a_bad_file_shrinks_the_catalogue_the_stored_counter_is_kept_and_still_maps()
     {
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, 9);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, 9);
         Write("a.json", GoodLevel);
         Write("b.json", GoodLevel);
         Write("c.json", "{ \"track\": 3 }");
@@ -203,7 +327,7 @@ public sealed class LevelFileTests : GameTest
         bank.Init();
 
         Assert.Single(reading.Problems);
-        Assert.Equal(9, Prefs.GetInt(LevelsBank.CurrentLevelKey));
+        Assert.Equal(9, Prefs.GetInt(PrefsKeys.CurrentLevel.Key));
         Assert.Equal(9, bank.CurrentLevelID);
         Assert.Equal("b", bank.GetCurrentSubLevel().Name); // N = 2, L = 2: (9 - 2) mod 2 = 1
     }

@@ -19,7 +19,7 @@ public sealed class LevelLoaderTests : GameTest
     [Fact]
     public void Creation_initialises_the_catalogue_but_loads_nothing()
     {
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, 3);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, 3);
         var loader = Started();
 
         Assert.Null(loader.lastLevelData);
@@ -89,17 +89,17 @@ public sealed class LevelLoaderTests : GameTest
         loader.NextLevel();
 
         Assert.Equal(expected, Live(loader));
-        Assert.Equal(stored, Prefs.GetInt(LevelsBank.CurrentLevelKey));
+        Assert.Equal(stored, Prefs.GetInt(PrefsKeys.CurrentLevel.Key));
     }
 
     [Fact]
-    public void PreviousLevel_at_zero_stores_minus_one_and_loads_the_first_level()
+    public void PreviousLevel_at_zero_stays_at_zero_and_loads_the_first_level()
     {
         var loader = Started();
 
         loader.PreviousLevel();
 
-        Assert.Equal(-1, Prefs.GetInt(LevelsBank.CurrentLevelKey));
+        Assert.Equal(0, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -99));
         Assert.Equal("A", Live(loader));
     }
 
@@ -119,15 +119,16 @@ public sealed class LevelLoaderTests : GameTest
     }
 
     [Theory]
-    [InlineData(10000)]
-    [InlineData(-40)]
-    public void LoadLevel_with_a_number_stores_any_value_and_the_catalogue_maps_it(int value)
+    [InlineData(10000, 10000)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-40, 0)]
+    public void LoadLevel_with_a_number_stores_any_value_from_zero_up_and_the_catalogue_maps_it(int value, int stored)
     {
         var loader = Started();
 
         loader.LoadLevel(value);
 
-        Assert.Equal(value, Prefs.GetInt(LevelsBank.CurrentLevelKey));
+        Assert.Equal(stored, Prefs.GetInt(PrefsKeys.CurrentLevel.Key));
         Assert.Same(loader.levelsBank!.GetCurrentSubLevel(), loader.lastLevelData);
     }
 
@@ -160,19 +161,19 @@ public sealed class LevelLoaderTests : GameTest
         DebugOptions.Current.NextLevel();
         DebugOptions.Current.LoadLevel();
 
-        Assert.Equal(1, Prefs.GetInt(LevelsBank.CurrentLevelKey));
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.CurrentLevel.Key));
         Assert.Equal("B", Live(loader));
     }
 
     [Fact]
     public void NextLevel_from_the_debug_page_with_no_loader_changes_nothing()
     {
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, 2);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, 2);
 
         DebugOptions.Current.NextLevel();
         DebugOptions.Current.LoadLevel();
 
-        Assert.Equal(2, Prefs.GetInt(LevelsBank.CurrentLevelKey));
+        Assert.Equal(2, Prefs.GetInt(PrefsKeys.CurrentLevel.Key));
         Assert.Null(Scene.FindFirst<Level>());
     }
 

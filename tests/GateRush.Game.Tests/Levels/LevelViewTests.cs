@@ -18,7 +18,7 @@ public sealed class LevelViewTests : GameTest
     [Fact]
     public void The_view_loads_the_stored_level_flies_down_it_and_culls_what_it_left_behind()
     {
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, 1);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, 1);
         Scene.Load(LevelView.Definition(Shipped()));
 
         Frames(1);
@@ -48,7 +48,7 @@ public sealed class LevelViewTests : GameTest
         Frames(2);
 
         Assert.Equal(1, Loaders());
-        Assert.Equal(0, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal(0, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
         Assert.Equal("valley-1", LevelLoader.Instance.lastLevelData!.Name);
     }
 }

@@ -16,8 +16,8 @@ public sealed class LevelsBankTests : GameTest
         var bank = Started(TrackFixture.Example());
 
         Assert.Equal("A", bank.GetCurrentSubLevel().Name);
-        Assert.True(Prefs.HasKey(LevelsBank.CurrentLevelKey));
-        Assert.Equal(0, Prefs.GetInt(LevelsBank.CurrentLevelKey, -99));
+        Assert.True(Prefs.HasKey(PrefsKeys.CurrentLevel.Key));
+        Assert.Equal(0, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -99));
     }
 
     [Theory]
@@ -31,8 +31,6 @@ public sealed class LevelsBankTests : GameTest
     [InlineData(9, "F", 1, 1)]
     [InlineData(10, "A", 0, 0)]
     [InlineData(1003, "C", 0, 1)] // (1003 - 6) mod 4 = 1: the second looped slot
-    [InlineData(-1, "A", 0, 0)]
-    [InlineData(-17, "A", 0, 0)]
     public void The_counter_maps_through_the_first_pass_and_then_the_looped_levels(int counter, string level, int chapter, int subLevel)
     {
         var bank = Started(TrackFixture.Example());
@@ -43,7 +41,23 @@ public sealed class LevelsBankTests : GameTest
         Assert.Equal(chapter, bank.CurrentChapterID);
         Assert.Equal(subLevel, bank.CurrentSubLevelID);
         Assert.Equal(counter, bank.CurrentLevelID);
-        Assert.Equal(counter, Prefs.GetInt(LevelsBank.CurrentLevelKey));
+        Assert.Equal(counter, Prefs.GetInt(PrefsKeys.CurrentLevel.Key));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-17)]
+    [InlineData(int.MinValue)]
+    public void A_negative_counter_is_held_at_the_first_level(int counter)
+    {
+        var bank = Started(TrackFixture.Example());
+
+        bank.CurrentLevelID = counter;
+
+        Assert.Equal("A", bank.GetCurrentSubLevel().Name);
+        Assert.Equal((0, 0), (bank.CurrentChapterID, bank.CurrentSubLevelID));
+        Assert.Equal(0, bank.CurrentLevelID);
+        Assert.Equal(0, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -99));
     }
 
     [Fact]
@@ -78,7 +92,7 @@ public sealed class LevelsBankTests : GameTest
     [Fact]
     public void Init_restores_a_stored_counter_and_may_run_again()
     {
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, 8);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, 8);
         var bank = Started(TrackFixture.Example());
         Assert.Equal("E", bank.GetCurrentSubLevel().Name);
 

@@ -79,7 +79,10 @@ public sealed class ShippedLevelTests : GameTest
                 var description = LevelFiles.Read(Folder, GameLevels.Vehicles).Chapters.SelectMany(c => c.Levels).First(l => l.Name == data.Name);
 
                 Assert.Equal(description.Track.Count, level.pieces.Count);
-                Assert.Equal(description.Track.Sum(p => p.Length), level.GetZEndline(), 2);
+                // The track ends on the finish line, inside the finish piece: there the progress bar is full.
+                Assert.Equal(level.SceneObject.GetComponentInChildren<VictoryGate>()!.Transform.Position.Z, level.GetZEndline(), 2);
+                var beforeFinish = description.Track.SkipLast(1).Sum(p => p.Length);
+                Assert.InRange(level.GetZEndline(), beforeFinish, beforeFinish + description.Track[^1].Length);
                 var gates = level.SceneObject.GetComponentsInChildren<MeshRenderer>().Count(r => r.SceneObject.Transform.Parent!.SceneObject.Name.StartsWith("Gate ", StringComparison.Ordinal));
                 Assert.Equal(description.Track.Sum(p => p.Gates.Count), gates);
                 Assert.NotNull(level.pieces[^1].SceneObject.Transform.Find("WinPlateau"));

@@ -269,6 +269,56 @@ public sealed class RaceLooksTests : GameTest
         Assert.NotEqual(win.Colors[0], lose.Colors[0]);
     }
 
+    // Heights of the upward faces of every mesh under root whose world box overlaps the square [x0, x1] x [z0, z1].
+    private static List<float> UpFaces(SceneObject root, Func<MeshRenderer, bool> which, float x0, float x1, float z0, float z1)
+    {
+        var heights = new List<float>();
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>().Where(which))
+        {
+            var m = r.Mesh;
+            var toWorld = r.Transform.LocalToWorld;
+            for (var i = 0; i < m.Indices.Length; i += 3)
+            {
+                var a = Vector3.Transform(m.Vertices[m.Indices[i]], toWorld);
+                var b = Vector3.Transform(m.Vertices[m.Indices[i + 1]], toWorld);
+                var c = Vector3.Transform(m.Vertices[m.Indices[i + 2]], toWorld);
+                var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                if (n.Y < 0.99f) continue;
+                if (MathF.Max(a.X, MathF.Max(b.X, c.X)) < x0 || MathF.Min(a.X, MathF.Min(b.X, c.X)) > x1) continue;
+                if (MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) < z0 || MathF.Min(a.Z, MathF.Min(b.Z, c.Z)) > z1) continue;
+                heights.Add((a.Y + b.Y + c.Y) / 3f);
+            }
+        }
+        return heights;
+    }
+
+    [Fact]
+    public void The_plateaus_tops_stay_clear_above_the_finish_road_from_rest_all_the_way_up()
+    {
+        var piece = TrackPieces.For(new PieceDescription(PieceKind.Finish, 30f, [], [], 1), 0).Instantiate();
+        var plateau = piece.GetComponentInChildren<EndingPlateau>()!;
+
+        foreach (var (point, top) in new[] { (plateau.winPoint!, plateau.plateauUpAxisWin), (plateau.loosePoint!, plateau.plateauUpAxisFail) })
+        {
+            var look = point.GetComponentInChildren<MeshRenderer>()!;
+            var at = point.Transform.Position;
+            var topY = look.Mesh.Vertices.Max(v => v.Y);
+            var radius = look.Mesh.Vertices.Where(v => v.Y > topY - 0.1f).Max(v => MathF.Sqrt(v.X * v.X + v.Z * v.Z));
+            var rest = at.Y;
+            // The faces seen from above: the disc and the lip, within a rim's thickness of the very top.
+            var plateauTops = UpFaces(point, r => r == look, float.MinValue, float.MaxValue, float.MinValue, float.MaxValue);
+            var lowestTop = plateauTops.Where(y => y > plateauTops.Max() - 0.1f).Min();
+            // The road and what lies on it (lines, kerbs), not the flags hanging high beside the plateaus.
+            var road = UpFaces(piece, r => !r.Transform.IsChildOf(point.Transform), at.X - radius, at.X + radius, at.Z - radius, at.Z + radius)
+                .Where(y => y < 1f).ToList();
+
+            Assert.True(top > rest, $"{point.Name} rises from {rest} to {top}");
+            // The rise only goes up, so a top clear of the road at rest never meets it; 0.05 is far beyond the depth
+            // buffer's resolution at the plateau view's distance.
+            Assert.True(lowestTop > road.Max() + 0.05f, $"{point.Name}: a top face at {lowestTop} against the road's {road.Max()}");
+        }
+    }
+
     [Fact]
     public void The_ui_pieces_carry_what_the_race_drives()
     {

@@ -12,7 +12,7 @@ public sealed class AdsInMainSceneTests : GameTest
 
     private MainGame Start(int counter, int fill = 100, Action? beforeScene = null)
     {
-        Prefs.SetInt(EventsBuffer.FirstLaunchKey, 1);
+        Prefs.SetInt(PrefsKeys.FirstAppLaunched.Key, 1);
         _publisher = new LocalPublisher(PrefsFolder, 3, new PublisherOptions { FillRate = fill });
         Pellwick.Attach(_publisher);
         beforeScene?.Invoke();
@@ -65,7 +65,7 @@ public sealed class AdsInMainSceneTests : GameTest
         }
         game.Step(2f);
         Assert.Equal("Menu", game.State);
-        Assert.Equal(counter + 1, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal(counter + 1, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
 
         var n = (counter + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var gameEvents = Logged().Where(e => !e.StartsWith("RV:", StringComparison.Ordinal)).ToList();
@@ -161,7 +161,7 @@ public sealed class AdsInMainSceneTests : GameTest
         game.Step(2.5f);
 
         Assert.Equal("Menu", game.State);
-        Assert.Equal(1, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
         Assert.Equal(bank.GetSubLevel(1).Name, game.LevelName);
         Assert.Equal(1f, Time.TimeScale);
     }

@@ -27,7 +27,7 @@ internal sealed class MainGame
         GameStateLog.Write = game.Lines.Add;
         RaceRandom.Seed(seed);
         Rng.Seed(seed);
-        if (counter >= 0) Prefs.SetInt(LevelsBank.CurrentLevelKey, counter);
+        if (counter >= 0) Prefs.SetInt(PrefsKeys.CurrentLevel.Key, counter);
         bank ??= Bank();
         Scene.Load(new SceneDefinition("Main", () => game.Parts = MainScene.Build(bank)));
         game.Step(0.5f);

@@ -26,7 +26,7 @@ public sealed class MainGameTests : GameTest
         Assert.Equal("Win", game.Race(takeRight: true).Outcome);
         game.Step(0.5f);
         // Counted on entering Win and written to the store's file at that frame's end, before any press.
-        Assert.Equal(1, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
         Assert.Contains("\"CurrentLevelID\"", File.ReadAllText(Path.Combine(PrefsFolder, "prefs.json")));
         Assert.True(game.Parts.Win.IsShown);
         Assert.False(game.Parts.InGame.IsShown);
@@ -44,7 +44,7 @@ public sealed class MainGameTests : GameTest
         Assert.Equal("LEVEL 2", MainGame.LevelLabel(game.Parts.Menu));
         Assert.True(game.Parts.Menu.IsShown);
         Assert.False(game.Parts.Win.IsShown);
-        Assert.Equal(1, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
 
         Assert.Equal("Fail", game.Race(takeRight: false).Outcome);
         game.Step(0.5f);
@@ -54,7 +54,7 @@ public sealed class MainGameTests : GameTest
         game.Step(2f);
         Assert.Equal("Menu", game.State);
         Assert.Equal(bank.GetSubLevel(1).Name, game.LevelName);
-        Assert.Equal(1, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
         Assert.Equal("LEVEL 2", MainGame.LevelLabel(game.Parts.Menu));
 
         Assert.Equal(new[]
@@ -78,7 +78,7 @@ public sealed class MainGameTests : GameTest
         game.Step(2f);
         Assert.Equal(1, loads);
         Assert.Equal("Menu", game.State);
-        Assert.Equal(1, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
     }
 
     /// <summary>The game started again on the same store after a close at any moment shows the menu of the level reached.</summary>

@@ -84,7 +84,7 @@ public sealed class PauseAndJumpTests : GameTest
         game.Step(2f);
         Assert.Equal("Menu", game.State);
         Assert.Equal(level, game.LevelName);
-        Assert.Equal(0, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal(0, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
         Assert.False(game.Parts.Cover.transitionScreen!.SceneObject.ActiveSelf);
         Assert.Equal(new[] { "state: Menu -> InGame", "state: InGame -> Menu" }, game.Lines);
     }
@@ -117,7 +117,7 @@ public sealed class PauseAndJumpTests : GameTest
         Assert.False(game.Parts.Pause.IsShown);
         Assert.False(game.Parts.InGame.IsShown);
         Assert.True(game.Parts.Menu.IsShown);
-        Assert.Equal(3, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal(3, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
         Assert.Equal("LEVEL 4", MainGame.LevelLabel(game.Parts.Menu));
         Assert.Equal(new[] { "state: Menu -> InGame", "state: InGame -> Menu" }, game.Lines);
 

@@ -86,4 +86,26 @@ public sealed class DynamicResolutionTests : GameTest
         Frames(1);
         Assert.Equal(rebuilds + 1, d.TextRebuilds);
     }
+
+    [Fact]
+    public void A_hidden_text_is_handed_no_strings_and_catches_up_in_the_first_tick_it_is_shown()
+    {
+        var d = new Template("Overlay", o => o.AddComponent<DynamicResolution>().screenText =
+            new SceneObject("Text", o.Transform).AddComponent<TextLabel>()).Instantiate().GetComponent<DynamicResolution>()!;
+        var text = d.screenText!;
+        Frames(3);
+        text.SceneObject.SetActive(false);
+        var rebuilds = d.TextRebuilds;
+        for (var i = 0; i < 5; i++)
+        {
+            EngineHost.ReportFrameTiming(new FrameTiming(2.0 + i, 1.0 + i));
+            Frames(1);
+        }
+        Assert.Equal(rebuilds, d.TextRebuilds);
+
+        text.SceneObject.SetActive(true);
+        Frames(1);
+        Assert.Equal(rebuilds + 1, d.TextRebuilds);
+        Assert.EndsWith("GPU: 5.000 CPU: 6.000", text.Text);
+    }
 }

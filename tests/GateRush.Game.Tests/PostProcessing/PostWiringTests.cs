@@ -1,5 +1,6 @@
 using GateRush.Content;
 using GateRush.Engine;
+using GateRush.Engine.Hosting;
 
 namespace GateRush.Game.Tests.PostProcessing;
 
@@ -26,12 +27,11 @@ public sealed class PostWiringTests : GameTest
         var w = Load();
         Assert.Equal(["Ads", "Level Progression", "Wallet", "Player Preferences", "Picture"], DebugConsole.Categories.Select(c => c.Name));
         Assert.Equal(3, DebugConsole.Categories[^1].Options.Count);
-#if DEBUG
-        Assert.True(w.Overlay.SceneObject.ActiveSelf);
-#endif
         var page = PostDebugOptions.Current;
+        page.ResolutionOverlay = true;
+        Assert.True(w.Overlay.screenText!.SceneObject.ActiveInHierarchy);
         page.ResolutionOverlay = false;
-        Assert.False(w.Overlay.SceneObject.ActiveSelf);
+        Assert.False(w.Overlay.screenText!.SceneObject.ActiveInHierarchy);
         page.Vignette = false;
         Assert.False(w.Post.VignetteEnabled);
 
@@ -49,8 +49,41 @@ public sealed class PostWiringTests : GameTest
         var again = Scene.FindFirst<PostProcessor>()!;
         Assert.NotSame(w.Post, again);
         Assert.False(again.VignetteEnabled);
-        Assert.Null(Scene.FindFirst<DynamicResolution>());
+        Assert.False(Scene.FindFirst<DynamicResolution>()!.screenText!.SceneObject.ActiveInHierarchy);
         Assert.Equal(5, DebugConsole.Categories.Count);
+    }
+
+    /// <summary>A first start shows the game, not the overlay, in every build; the keys step the scale all the same.</summary>
+    [Fact]
+    public void The_overlay_text_is_hidden_at_start_the_keys_still_step_the_scale_and_shown_it_stands_above_the_banner()
+    {
+        var input = new ScriptedInput();
+        Input.Source = input;
+        EngineHost.SetScreenSize(540, 960);
+        var w = Load();
+        var text = w.Overlay.screenText!;
+        Assert.False(PostDebugOptions.Current.ResolutionOverlay);
+        Assert.False(text.SceneObject.ActiveInHierarchy);
+
+        input.SetKey(Key.Z, true);
+        Frames(1);
+        input.SetKey(Key.Z, false);
+        Frames(1);
+        Assert.Equal((0.9f, 0.9f), (RenderScale.WidthScaleFactor, RenderScale.HeightScaleFactor));
+
+        PostDebugOptions.Current.ResolutionOverlay = true;
+        Frames(1);
+        Assert.True(text.SceneObject.ActiveInHierarchy);
+        Assert.StartsWith("Scale: 0.900x0.900", text.Text);
+        // The plate behind the text, and the text itself, clear of the banner's strip and inside the picture.
+        foreach (var rect in new[] { text.SceneObject.Transform.Parent!.SceneObject.GetComponent<UIRect>()!, text.SceneObject.GetComponent<UIRect>()! })
+        {
+            var r = rect.GetCanvasRect();
+            Assert.True(r.Y >= MainSceneParts.BannerStrip, $"{rect.SceneObject.Name} starts at {r.Y}, inside the banner's strip");
+            Assert.True(r.X >= 0f && r.YMax <= Canvas.DefaultReferenceResolution.Y, $"{rect.SceneObject.Name} at {r}");
+            // Over the menu's buttons, it lets their presses through.
+            Assert.False(rect.SceneObject.GetComponent<Graphic>()!.HitTestable);
+        }
     }
 
     [Fact]
@@ -91,7 +124,7 @@ public sealed class PostWiringTests : GameTest
         Assert.Equal(w.Post.TargetVignettePower, w.Post.EasedTarget);
 
         // The player's boost decays a little each tick, so one frame after a full boost the target is just below the top.
-        player.boostSpeedMultiplicatorFactor = BoostVignette.FullBoost;
+        player.boostSpeedMultiplicatorFactor = Player.BoostTop;
         Frames(1);
         Assert.InRange(w.Post.TargetVignettePower, w.Vignette.fullBoostPower - 0.05f, w.Vignette.fullBoostPower);
 

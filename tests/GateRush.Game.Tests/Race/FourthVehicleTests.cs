@@ -99,7 +99,7 @@ public sealed class FourthVehicleTests : GameTest
             player.myVehiclesSwitcher!.SwitchVehicle(Hovercraft, wrong: false, 0f);
             recorder.Record();
 
-            Assert.Equal(3, Prefs.GetInt(YardScene.VehicleKey, -1));
+            Assert.Equal(3, Prefs.GetInt(PrefsKeys.LastVehicle.Key, -1));
             Assert.Equal(Hovercraft, YardScene.Vehicle);
         }
         // A stored kind the table no longer has brings out the monster truck.

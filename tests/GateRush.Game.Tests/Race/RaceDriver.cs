@@ -58,7 +58,7 @@ internal sealed class RaceDriver
         Input.Source = _input;
         RaceRandom.Seed(seed);
         Rng.Seed(seed);
-        Prefs.SetInt(LevelsBank.CurrentLevelKey, slot);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, slot);
         Scene.Load(RaceScene.Definition(bank));
         EngineLoop.Run(1, _dt);
         Step(0.7f); // past the menu's press delay

@@ -76,4 +76,43 @@ public sealed class WholeRaceTests : GameTest
         Assert.InRange(times.Min(), 25f, 45f);
         Assert.InRange(times.Max(), 25f, 45f);
     }
+
+    /// <summary>The bar is full the moment the racer crosses the finish line and stays so while it slides onto its plateau.</summary>
+    [Fact]
+    public void The_progress_bar_is_full_at_the_finish_line_and_does_not_move_on_while_the_racer_slides_onto_the_plateau()
+    {
+        var input = new ScriptedInput();
+        Input.Source = input;
+        Scene.Load(RaceScene.Definition(Bank()));
+        const float dt = 1f / 60f;
+        EngineLoop.Run(45, dt); // past the menu's press delay
+        input.Press(new System.Numerics.Vector2(270f, 700f));
+        EngineLoop.Run(1, dt);
+        input.Release();
+        Assert.Equal("InGame", RaceDriver.CurrentState());
+
+        var player = Scene.FindFirst<RaceBinder>()!.player!;
+        var line = LevelLoader.Instance.lastLevelData!.levelInstance!.SceneObject.GetComponentInChildren<VictoryGate>()!.Transform.Position.Z;
+        var p = player.Transform.Position;
+        player.SceneObject.GetComponent<RigidBody>()!.Teleport(p with { Z = line - 6f });
+        var avatars = Scene.FindFirst<ProgressAvatars>()!;
+        float Share() => MathUtil.Clamp01(player.Transform.Position.Z / LevelLoader.Instance.lastLevelData!.levelInstance!.GetZEndline());
+
+        float? atLine = null;
+        var after = new List<float>();
+        for (var i = 0; i < 150 && RaceDriver.CurrentState() == "InGame"; i++)
+        {
+            EngineLoop.Run(1, dt);
+            if (player.canMove) continue;
+            atLine ??= Share();
+            after.Add(Share());
+        }
+
+        // The racer stops as its front meets the line, a hair short of it; what is left to fill is under 1 % of the bar.
+        Assert.NotNull(atLine);
+        Assert.InRange(atLine!.Value, 0.99f, 1f);
+        Assert.All(after, s => Assert.InRange(s, atLine.Value, 1f));
+        Assert.Equal(1f, after[^1]);
+        Assert.Equal(avatars.length, avatars.playerAvatar!.AnchoredPosition.X, 0);
+    }
 }

@@ -91,7 +91,7 @@ public sealed class GameSoundsTests : GameTest
     [Fact]
     public void Stored_sound_off_plays_nothing_through_a_whole_race()
     {
-        Prefs.SetInt(SettingsPanel.SoundKey, 0);
+        Prefs.SetInt(PrefsKeys.Sound.Key, 0);
         RaceFixture.Build(() => new SceneObject("Settings").AddComponent<SettingsPanel>());
 
         var race = RaceDriver.Play(GameLevels.Load(GameLevels.ShippedFolder, out _)!, slot: 0, seed: 3, dt: 1f / 30f, takeRight: true);

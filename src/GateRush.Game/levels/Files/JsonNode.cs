@@ -27,7 +27,7 @@ internal sealed class JsonNode
     {
         JsonNodeKind.Object => "an object",
         JsonNodeKind.Array => "a list",
-        JsonNodeKind.String => $"the text \"{Text}\"",
+        JsonNodeKind.String => "the text " + JsonFields.Quoted(Text),
         JsonNodeKind.Number => $"the number {Number.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
         JsonNodeKind.Bool => Bool ? "true" : "false",
         _ => "null",

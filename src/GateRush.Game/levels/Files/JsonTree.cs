@@ -58,7 +58,7 @@ internal static class JsonTree
                 {
                     var name = reader.GetString() ?? "";
                     var line = LineOf(lineStarts, reader.TokenStartIndex);
-                    if (node.TryGet(name, out _)) throw new JsonException($"the field \"{name}\" is given twice", null, line - 1, 0);
+                    if (node.TryGet(name, out _)) throw new JsonException($"the field {JsonFields.Quoted(name)} is given twice", null, line - 1, 0);
                     reader.Read();
                     node.Properties.Add(new JsonProperty(name, line, ReadValue(ref reader, lineStarts)));
                 }

@@ -1,3 +1,4 @@
+using GateRush.Engine;
 using GateRush.Game.Internal;
 
 namespace GateRush.Game;
@@ -15,6 +16,17 @@ public static class LevelFiles
     public const float MaximumGateHeight = 5f;
     public const int MaximumGatesPerRow = 3;
 
+    /// <summary>Far above any real level or catalogue (the shipped ones take a few KB).</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
+    /// <summary>
+    /// A track's size is held within these, like every other field: each piece costs memory and time before the first
+    /// frame, and without a bound one file could take them all. The shipped tracks use at most 18 pieces and 277 units.
+    /// </summary>
+    public const int MaximumPieces = 100;
+
+    public const float MaximumTrackLength = 2000f;
+
     /// <summary>
     /// Reads <paramref name="folder"/>, knowing the vehicles of <paramref name="vehicles"/>; <paramref name="shownFolder"/>
     /// is how reports name it.
@@ -27,7 +39,7 @@ public static class LevelFiles
         string text;
         try
         {
-            text = File.ReadAllText(cataloguePath);
+            text = BoundedFile.ReadAllText(cataloguePath, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -46,7 +58,7 @@ public static class LevelFiles
             {
                 try
                 {
-                    level = ReadLevel(name, shown, File.ReadAllText(path), reading.Problems, vehicles);
+                    level = ReadLevel(name, shown, BoundedFile.ReadAllText(path, MaxFileBytes), reading.Problems, vehicles);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -80,11 +92,11 @@ public static class LevelFiles
                 JsonFields.OnlyKnown(c, "a chapter", "name", "levels");
                 var name = JsonFields.Text(JsonFields.Required(c, "name", "a chapter"), "name");
                 var names = new List<(string, int)>();
-                foreach (var l in JsonFields.List(JsonFields.Required(c, "levels", $"the chapter \"{name}\""), "levels"))
+                foreach (var l in JsonFields.List(JsonFields.Required(c, "levels", $"the chapter {JsonFields.Quoted(name)}"), "levels"))
                 {
                     var levelName = JsonFields.Text(l, "levels");
                     if (!IsPlainName(levelName))
-                        throw new LevelFileProblem(l.Line, $"the level name \"{levelName}\" should be a file name without \".json\", made of a-z, 0-9, '-' and '_'");
+                        throw new LevelFileProblem(l.Line, $"the level name {JsonFields.Quoted(levelName)} should be a file name without \".json\", made of a-z, 0-9, '-' and '_'");
                     names.Add((levelName, l.Line));
                 }
                 chapters.Add((name, c.Line, names));
@@ -100,13 +112,13 @@ public static class LevelFiles
         {
             if (names.Count == 0)
             {
-                reading.Problems.Add($"{shown}:{line}: the chapter \"{name}\" lists no level; the chapter is left out");
+                reading.Problems.Add($"{shown}:{line}: the chapter {JsonFields.Quoted(name)} lists no level; the chapter is left out");
                 continue;
             }
             var sound = new List<LevelDescription>();
             foreach (var (levelName, _) in names)
                 if (levelByName(levelName) is { } level) sound.Add(level);
-            if (sound.Count == 0) reading.Problems.Add($"{shown}:{line}: none of the levels of the chapter \"{name}\" could be read; the chapter is left out");
+            if (sound.Count == 0) reading.Problems.Add($"{shown}:{line}: none of the levels of the chapter {JsonFields.Quoted(name)} could be read; the chapter is left out");
             else reading.Chapters.Add(new ChapterDescription(name, sound));
         }
 
@@ -175,8 +187,19 @@ public static class LevelFiles
         var looped = !root.TryGet("isLooped", out var l) || JsonFields.Bool(l.Value, "isLooped");
         var trackNode = JsonFields.Required(root, "track", "the level");
         var items = JsonFields.List(trackNode, "track");
-        var track = new List<PieceDescription>(items.Count);
-        foreach (var item in items) track.Add(ReadPiece(item, vehicles));
+        var track = new List<PieceDescription>(Math.Min(items.Count, MaximumPieces));
+        var total = 0f;
+        foreach (var item in items)
+        {
+            if (track.Count == MaximumPieces)
+                throw new LevelFileProblem(item.Line, $"the track has more than {MaximumPieces} pieces; a track holds at most {MaximumPieces}");
+            var piece = ReadPiece(item, vehicles);
+            total += piece.Length;
+            if (total > MaximumTrackLength)
+                throw new LevelFileProblem(item.Line, $"the track is longer than {Shown(MaximumTrackLength)} units from this piece on; "
+                                                      + $"its pieces' lengths may add up to at most {Shown(MaximumTrackLength)}");
+            track.Add(piece);
+        }
         if (track.Count < 2) throw new LevelFileProblem(trackNode.Line, "\"track\" needs at least a \"start\" piece and a \"finish\" piece");
         if (track[0].Kind != PieceKind.Start) throw new LevelFileProblem(track[0].Line, "the track must begin with a \"start\" piece");
         if (track[^1].Kind != PieceKind.Finish) throw new LevelFileProblem(track[^1].Line, "the track must end with a \"finish\" piece");
@@ -244,8 +267,10 @@ public static class LevelFiles
         for (var i = 0; i < kinds.Count; i++)
             if (vehicles.Spelling(kinds[i]) == text) return kinds[i];
         var all = string.Join(", ", kinds.Select(vehicles.Spelling));
-        throw new LevelFileProblem(value.Line, $"unknown vehicle \"{text}\" (use one of {all})");
+        throw new LevelFileProblem(value.Line, $"unknown vehicle {JsonFields.Quoted(text)} (use one of {all})");
     }
+
+    private static string Shown(float number) => number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static bool IsPlainName(string name)
     {

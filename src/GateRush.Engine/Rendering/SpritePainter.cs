@@ -1,9 +1,7 @@
-using GateRush.Engine;
+namespace GateRush.Engine;
 
-namespace GateRush.Content;
-
-/// <summary>Paints small anti-aliased sprites from circles, rings and rounded boxes, for the race's faces, badges and bars.</summary>
-internal sealed class SpritePainter
+/// <summary>Paints a sprite once, at load, from shapes given as signed distances, with a one-pixel soft edge.</summary>
+public sealed class SpritePainter
 {
     private readonly float[] _rgba;
 
@@ -17,46 +15,48 @@ internal sealed class SpritePainter
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>Fills where the signed distance (pixels, negative inside) says, with a one-pixel soft edge.</summary>
-    public void Fill(Func<float, float, float> distance, Color color)
+    /// <summary>Paints <paramref name="color"/> where the distance (pixels, negative inside) says; the colour may vary with the pixel.</summary>
+    public void Fill(Func<float, float, float> distance, Func<float, float, Color> color)
     {
         for (var y = 0; y < Height; y++)
         {
             for (var x = 0; x < Width; x++)
             {
-                var cover = Math.Clamp(0.5f - distance(x + 0.5f, y + 0.5f), 0f, 1f) * color.A;
-                if (cover <= 0f) continue;
+                var px = x + 0.5f;
+                var py = y + 0.5f;
+                var inside = Math.Clamp(0.5f - distance(px, py), 0f, 1f);
+                // A degenerate shape measures NaN: painting it would wipe the pixel for good.
+                if (!(inside > 0f)) continue;
+                var c = color(px, py);
+                var cover = inside * c.A;
                 var i = (y * Width + x) * 4;
                 var keep = 1f - cover;
-                _rgba[i] = color.R * cover + _rgba[i] * keep;
-                _rgba[i + 1] = color.G * cover + _rgba[i + 1] * keep;
-                _rgba[i + 2] = color.B * cover + _rgba[i + 2] * keep;
+                _rgba[i] = c.R * cover + _rgba[i] * keep;
+                _rgba[i + 1] = c.G * cover + _rgba[i + 1] * keep;
+                _rgba[i + 2] = c.B * cover + _rgba[i + 2] * keep;
                 _rgba[i + 3] = cover + _rgba[i + 3] * keep;
             }
         }
     }
 
-    public void Circle(float cx, float cy, float r, Color color) => Fill((x, y) => Length(x - cx, y - cy) - r, color);
+    public void Fill(Func<float, float, float> distance, Color color) => Fill(distance, (_, _) => color);
+
+    public void Circle(float cx, float cy, float r, Color color) => Fill((x, y) => SignedDistance.Circle(x, y, cx, cy, r), color);
 
     public void Ellipse(float cx, float cy, float rx, float ry, Color color) =>
-        Fill((x, y) => (Length((x - cx) / rx, (y - cy) / ry) - 1f) * MathF.Min(rx, ry), color);
+        Fill((x, y) => SignedDistance.Ellipse(x, y, cx, cy, rx, ry), color);
 
     /// <summary>A band around a circle, kept only below (or above) the given line: a smile or a frown.</summary>
     public void Arc(float cx, float cy, float r, float thickness, float cutY, bool below, Color color) =>
         Fill((x, y) =>
         {
-            var band = MathF.Abs(Length(x - cx, y - cy) - r) - thickness / 2f;
+            var band = MathF.Abs(SignedDistance.Circle(x, y, cx, cy, r)) - thickness / 2f;
             var side = below ? cutY - y : y - cutY;
             return MathF.Max(band, side);
         }, color);
 
     public void RoundBox(float x0, float y0, float x1, float y1, float radius, Color color) =>
-        Fill((x, y) =>
-        {
-            var qx = MathF.Abs(x - (x0 + x1) / 2f) - ((x1 - x0) / 2f - radius);
-            var qy = MathF.Abs(y - (y0 + y1) / 2f) - ((y1 - y0) / 2f - radius);
-            return Length(MathF.Max(qx, 0f), MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
-        }, color);
+        Fill((x, y) => SignedDistance.Box(x, y, x0, y0, x1, y1, radius), color);
 
     public Sprite ToSprite(string name)
     {
@@ -75,6 +75,4 @@ internal sealed class SpritePainter
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
-    private static float Length(float x, float y) => MathF.Sqrt(x * x + y * y);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GateRush.Engine;
 using GateRush.Game;
+using static GateRush.Engine.UIBuilder;
 
 namespace GateRush.Content;
 
@@ -48,16 +49,7 @@ public static class LevelView
         var view = cameraObject.AddComponent<LevelViewCamera>();
         view.trackPoint = point.Transform;
         view.levelLabel = label;
-    }
-
-    private static SceneObject Ui(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new SceneObject(name, parent.Transform);
-        var rect = obj.AddComponent<UIRect>();
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
+        // On over the finish line until the plateaus have passed under the camera.
+        view.overrun = 32f;
     }
 }

@@ -39,10 +39,7 @@ public static class RaceScene
 
     private static SceneObject Label(SceneObject hud, string name, string text, Vector2 anchor, float size)
     {
-        var obj = new SceneObject(name, hud.Transform);
-        var rect = obj.AddComponent<UIRect>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.SizeDelta = new Vector2(1000f, 120f);
+        var obj = UIBuilder.Ui(name, hud, anchor, Vector2.Zero, new Vector2(1000f, 120f));
         var label = obj.AddComponent<TextLabel>();
         label.Text = text;
         label.FontSize = size;

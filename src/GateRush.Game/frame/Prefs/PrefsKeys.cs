@@ -1,0 +1,40 @@
+namespace GateRush.Game;
+
+/// <summary>
+/// Every key the game writes to the prefs store, with its kind (all whole numbers) and its value when absent. The
+/// spellings are what prefs files on players' machines already hold: renaming one loses that value for all of them.
+/// </summary>
+public static class PrefsKeys
+{
+    /// <summary>The name of the money asset; the wallet stores the amount under this name followed by <see cref="MoneySuffix"/>.</summary>
+    public const string MoneyAssetName = "Money";
+
+    public const string MoneySuffix = "_Data_Value";
+
+    /// <summary>The level counter: levels advanced through, from 0 (the first level). Never negative.</summary>
+    public static readonly StoredInt CurrentLevel = new("CurrentLevelID", 0, min: 0);
+
+    /// <summary>The money; may be negative (spending is not checked against it).</summary>
+    public static readonly StoredInt Money = new(MoneyKey(MoneyAssetName), 0);
+
+    /// <summary>Haptics: 1 on, anything else off; on when absent.</summary>
+    public static readonly StoredInt Haptic = new("haptic", 1);
+
+    /// <summary>Sound: 1 on, anything else off; on when absent.</summary>
+    public static readonly StoredInt Sound = new("sound", 1);
+
+    /// <summary>A marker: absent until the settings manager's first start writes 1.</summary>
+    public static readonly StoredInt FirstStart = new("FirstStart", 0);
+
+    /// <summary>A marker: absent until the analytics tracker has reported the first launch and written 1.</summary>
+    public static readonly StoredInt FirstAppLaunched = new("First_App_Launched", 0);
+
+    /// <summary>The vehicle the player last finished a race in, as its <see cref="vehicleTypeEnum"/> number; the monster truck when absent.</summary>
+    public static readonly StoredInt LastVehicle = new("LastVehicle", (int)vehicleTypeEnum.MTRUCK);
+
+    /// <summary>All of them, in the order above.</summary>
+    public static IReadOnlyList<StoredInt> All { get; } = [CurrentLevel, Money, Haptic, Sound, FirstStart, FirstAppLaunched, LastVehicle];
+
+    /// <summary>The key a money asset of this name keeps its amount under.</summary>
+    public static string MoneyKey(string assetName) => assetName + MoneySuffix;
+}
