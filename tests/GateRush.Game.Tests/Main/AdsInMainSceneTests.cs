@@ -127,6 +127,50 @@ public sealed class AdsInMainSceneTests : GameTest
         Assert.Equal(1_500_000_000 + 3 * paid, wallet.moneyData!.Value);
     }
 
+    // The amount each pop-up shows as it comes up, in order; the texts are plain numbers below a thousand.
+    private static List<int> ShownPopups(MainGame game, RacePayment payment, float seconds, Action? atStart = null)
+    {
+        var shown = new List<int>();
+        var popups = payment.feedback!.Popups;
+        var wasActive = popups.Select(p => p.ActiveSelf).ToArray();
+        atStart?.Invoke();
+        for (var t = 0f; t < seconds; t += MainGame.Dt)
+        {
+            EngineLoop.Run(1, MainGame.Dt);
+            for (var i = 0; i < popups.Count; i++)
+            {
+                if (popups[i].ActiveSelf && !wasActive[i])
+                    shown.Add(int.Parse(popups[i].GetComponentInChildren<TextLabel>(true)!.Text, System.Globalization.CultureInfo.InvariantCulture));
+                wasActive[i] = popups[i].ActiveSelf;
+            }
+        }
+        return shown;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(32)]
+    public void The_x3_rewards_pop_ups_add_up_to_what_the_wallet_gains(int counter)
+    {
+        var game = Start(counter);
+        var wallet = WalletManager.Instance;
+        var payment = Scene.FindFirst<RacePayment>()!;
+        Assert.Equal("Win", game.Race(takeRight: true).Outcome);
+        var won = ShownPopups(game, payment, 2f);
+        Assert.Equal(payment.LastPayment, won.Sum());
+
+        game.Tap(game.Parts.Win, "x3 reward");
+        game.Step(5.5f);
+        var before = wallet.moneyData!.Value;
+        var bonus = ShownPopups(game, payment, 2.5f, () => TapClose(game));
+        var gained = wallet.moneyData.Value - before;
+
+        // Three times the race's payment in all: twice more, shown as a cascade of its own.
+        Assert.Equal(2 * payment.LastPayment, gained);
+        Assert.Equal(gained, bonus.Sum());
+        Assert.Equal(3, bonus.Count);
+    }
+
     [Fact]
     public void Without_a_video_the_offer_is_grayed_and_dead_and_lights_once_one_comes_in()
     {
