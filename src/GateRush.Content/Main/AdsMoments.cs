@@ -137,8 +137,7 @@ public sealed class AdsMoments : Component
         // Only from the fail panel: a reward that comes in once the game has moved on would advance the counter
         // past the level already loaded.
         if (!EngineObject.Exists(flow) || flow!.machine?.IsIn(States.Fail) != true) return;
-        LevelLoader.Instance.IncrementLevelID();
-        flow!.Retry();
+        flow.Skip();
     }
 
     private static bool Pressable(Offer offer) => offer.Up && offer.Available && !offer.Asked;

@@ -19,6 +19,7 @@ public sealed class MainFlow : Component
     private Action? _toMenuAndLoad;
     private Action<LevelData>? _onLevelLoaded;
     private bool _changing;
+    private bool _passLevel;
 
     /// <summary>True from a pause until the resume, a restart or the race's end.</summary>
     public bool Paused { get; private set; }
@@ -48,6 +49,7 @@ public sealed class MainFlow : Component
         // A scene reload (the prefs reset) must not leave the next scene frozen.
         if (Paused) Resume();
         _changing = false;
+        _passLevel = false;
     }
 
     protected override void OnFrameTick()
@@ -75,6 +77,18 @@ public sealed class MainFlow : Component
     public void Retry()
     {
         if (In(States.Fail)) Cover(unscaled: false);
+    }
+
+    /// <summary>
+    /// A watched "Skip level" on the fail panel: the level counts as passed under the cover, once the panel has been
+    /// left, so the panel keeps the level raced until it is gone; then the next level's menu shows.
+    /// </summary>
+    public void Skip()
+    {
+        if (!In(States.Fail)) return;
+        // A "Retry" already under way from this panel carries the pass along instead of being dropped.
+        _passLevel = true;
+        Cover(unscaled: false);
     }
 
     /// <summary>The pause button and Esc during a race: the game freezes and the pause panel opens.</summary>
@@ -124,6 +138,11 @@ public sealed class MainFlow : Component
     {
         _changing = false;
         machine?.Transitions.SetState(States.Menu);
+        if (_passLevel)
+        {
+            _passLevel = false;
+            LevelLoader.Instance.IncrementLevelID();
+        }
         LevelLoader.Instance.LoadLevel();
     }
 

@@ -211,6 +211,31 @@ public sealed class AdsInMainSceneTests : GameTest
     }
 
     [Fact]
+    public void The_fail_panel_keeps_the_level_raced_until_it_is_gone_after_a_skip()
+    {
+        var game = Start(6);
+        Assert.Equal("Fail", game.Race(takeRight: false).Outcome);
+        game.Step(0.5f);
+        Assert.Equal("LEVEL 7", MainGame.LevelLabel(game.Parts.Fail));
+        game.Tap(game.Parts.Fail, "Skip level");
+        game.Step(5.5f);
+        TapClose(game);
+
+        var seen = new HashSet<string>();
+        for (var t = 0f; t < 3f && (game.Parts.Fail.IsShown || seen.Count == 0); t += MainGame.Dt)
+        {
+            if (game.Parts.Fail.IsShown) seen.Add(MainGame.LevelLabel(game.Parts.Fail));
+            EngineLoop.Run(1, MainGame.Dt);
+        }
+        Assert.False(game.Parts.Fail.IsShown);
+        Assert.Equal(["LEVEL 7"], seen);
+        game.Step(2f);
+        Assert.Equal("Menu", game.State);
+        Assert.Equal(7, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal("LEVEL 8", MainGame.LevelLabel(game.Parts.Menu));
+    }
+
+    [Fact]
     public void After_a_scene_reload_each_moment_is_tracked_once_through_the_kept_tracker()
     {
         var game = Start(0);
