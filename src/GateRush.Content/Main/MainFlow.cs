@@ -54,8 +54,9 @@ public sealed class MainFlow : Component
 
     protected override void OnFrameTick()
     {
-        // Esc is the back key; while the debug console is open it belongs to the console's own fields.
-        if (!Input.GetKeyDown(Key.Escape) || DebugConsole.IsPanelVisible) return;
+        // Esc is the back key; while the debug console is open it belongs to the console's own fields, and while an ad
+        // is up (or one closed with it this frame) to the ad.
+        if (DebugConsole.IsPanelVisible || AdsManager.AdOnScreen || !Input.TakeKeyDown(Key.Escape)) return;
         if (Paused) Resume();
         else if (In(States.InGame)) Pause();
     }

@@ -76,6 +76,77 @@ public sealed class AdsInMainSceneTests : GameTest
     }
 
     [Fact]
+    public void Esc_closes_an_interstitial_once_its_close_button_shows_and_the_next_level_follows()
+    {
+        var game = Start(2);
+        game.Race(takeRight: true);
+        game.Step(0.5f);
+        game.Tap(game.Parts.Win, "NEXT");
+        game.Step(1.2f);
+        Assert.Equal(AdKind.Interstitial, _publisher!.View.Showing);
+
+        game.PressKey(Key.Escape);
+        Assert.Equal(AdKind.Interstitial, _publisher.View.Showing);
+        game.Step(2.2f);
+        Assert.True(_publisher.View.CloseButtonShown);
+        game.PressKey(Key.Escape);
+
+        Assert.Equal(AdKind.None, _publisher.View.Showing);
+        Assert.Equal(1f, Time.TimeScale);
+        game.Step(2f);
+        Assert.Equal("Menu", game.State);
+        Assert.Equal(3, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Contains("IS:Next:Close", Logged());
+    }
+
+    [Fact]
+    public void Esc_ends_a_rewarded_video_only_at_its_end_and_the_reward_comes_as_with_the_close_button()
+    {
+        var game = Start(0);
+        var wallet = WalletManager.Instance;
+        game.Race(takeRight: true);
+        game.Step(0.5f);
+        var paid = Scene.FindFirst<RacePayment>()!.LastPayment;
+        var before = wallet.moneyData!.Value;
+        game.Tap(game.Parts.Win, "x3 reward");
+        game.Step(2f);
+        Assert.Equal(AdKind.RewardedVideo, _publisher!.View.Showing);
+
+        // Before its end Esc neither skips the video (its reward lost) nor closes it.
+        game.PressKey(Key.Escape);
+        Assert.Equal(AdKind.RewardedVideo, _publisher.View.Showing);
+        game.Step(4f);
+        Assert.True(_publisher.View.CloseButtonShown);
+        game.PressKey(Key.Escape);
+
+        Assert.Equal(AdKind.None, _publisher.View.Showing);
+        Assert.Equal(before + 2 * paid, wallet.moneyData.Value);
+        Assert.Equal("Win", game.State);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Esc_on_an_ad_over_the_race_neither_pauses_nor_resumes_it(bool closable)
+    {
+        var game = Start(0);
+        game.Tap(game.Parts.Menu, "Tap to play");
+        game.Step(1f);
+        AdsManager.Instance.ShowInterstitial("Test", 0f, () => { });
+        game.Step(0.5f);
+        Assert.Equal(AdKind.Interstitial, _publisher!.View.Showing);
+        if (closable) game.Step(2.2f);
+
+        game.PressKey(Key.Escape);
+
+        Assert.Equal(closable ? AdKind.None : AdKind.Interstitial, _publisher.View.Showing);
+        Assert.False(game.Flow.Paused);
+        Assert.False(game.Parts.Pause.IsShown);
+        Assert.Equal("InGame", game.State);
+        Assert.Equal(closable ? 1f : 0f, Time.TimeScale);
+    }
+
+    [Fact]
     public void The_x3_reward_adds_twice_the_win_payment_once_the_video_is_watched_then_goes()
     {
         var game = Start(0);
