@@ -20,6 +20,7 @@ public sealed class MainFlow : Component
     private Action<LevelData>? _onLevelLoaded;
     private bool _changing;
     private bool _passLevel;
+    private bool _holding;
 
     /// <summary>True from a pause until the resume, a restart or the race's end.</summary>
     public bool Paused { get; private set; }
@@ -50,6 +51,8 @@ public sealed class MainFlow : Component
         if (Paused) Resume();
         _changing = false;
         _passLevel = false;
+        if (_holding) machine?.Transitions.ReleaseHold();
+        _holding = false;
     }
 
     protected override void OnFrameTick()
@@ -125,6 +128,9 @@ public sealed class MainFlow : Component
     {
         if (_changing) return;
         _changing = true;
+        // The state being left is promised to this change: a result the plateau asks for meanwhile is dropped, and
+        // should that result have come first, this change is dropped instead.
+        _holding = machine?.Transitions.Hold() == true;
         if (cover is null)
         {
             ToMenuAndLoad();
@@ -138,7 +144,9 @@ public sealed class MainFlow : Component
     private void ToMenuAndLoad()
     {
         _changing = false;
-        machine?.Transitions.SetState(States.Menu);
+        if (_holding) machine?.Transitions.SetHeldState(States.Menu);
+        else machine?.Transitions.SetState(States.Menu);
+        _holding = false;
         if (_passLevel)
         {
             _passLevel = false;
