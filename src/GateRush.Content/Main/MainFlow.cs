@@ -28,6 +28,9 @@ public sealed class MainFlow : Component
     /// <summary>True from a "Next", "Retry" or "Restart" until its change is made under the cover.</summary>
     public bool Changing => _changing;
 
+    /// <summary>How many levels a watched "Skip level" has passed in this scene, counted as each is passed.</summary>
+    public int LevelsSkipped { get; private set; }
+
     /// <summary>Raised when the game is paused (true) and resumed (false).</summary>
     public event Action<bool>? PauseChanged;
 
@@ -150,6 +153,7 @@ public sealed class MainFlow : Component
         if (_passLevel)
         {
             _passLevel = false;
+            LevelsSkipped++;
             LevelLoader.Instance.IncrementLevelID();
         }
         LevelLoader.Instance.LoadLevel();
