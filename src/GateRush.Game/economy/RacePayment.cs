@@ -97,7 +97,7 @@ public sealed class RacePayment : Component
     /// <summary>Credits a reward on top of the race's result (the ×3 video's) and shows it with pop-ups of its own.</summary>
     public void PayReward(int amount)
     {
-        if (amount > 0) Credit(amount, feedback);
+        if (amount > 0) Credit(amount, feedback, "as a reward");
     }
 
     /// <summary>Remembers the counter as the race starts, since a scene may advance it as the Win state is entered.</summary>
@@ -122,14 +122,14 @@ public sealed class RacePayment : Component
     private void Pay(int amount, MoneyFeedBack? shown)
     {
         LastPayment = amount;
-        if (amount > 0) Credit(amount, shown);
+        if (amount > 0) Credit(amount, shown, "for the race");
     }
 
-    private void Credit(int amount, MoneyFeedBack? shown)
+    private void Credit(int amount, MoneyFeedBack? shown, string what)
     {
         var wallet = WalletManager.Instance;
         wallet.AddMoney(amount);
-        Log.Info($"Paid {amount} for the race; the wallet holds {wallet.moneyData?.Value ?? 0}.");
+        Log.Info($"Paid {amount} {what}; the wallet holds {wallet.moneyData?.Value ?? 0}.");
         onPaid.Invoke(amount);
         if (shown is not null && EngineObject.Exists(shown)) StartRoutine(Cascade(amount, shown));
     }
