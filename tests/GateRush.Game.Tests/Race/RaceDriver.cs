@@ -41,12 +41,12 @@ internal sealed class RaceDriver
     }
 
     /// <summary>Steers the race under way (state InGame) with a finger pressed at the middle, until Win or Fail.</summary>
-    public static RaceDriver Drive(ScriptedInput input, float dt, bool takeRight)
+    public static RaceDriver Drive(ScriptedInput input, float dt, bool takeRight, Func<bool>? stopWhen = null)
     {
         var driver = new RaceDriver(input, dt, takeRight);
         driver.CollectRows();
         input.Press(new Vector2(driver._fingerX, 700f));
-        driver.Race();
+        driver.Race(stopWhen);
         return driver;
     }
 
@@ -83,7 +83,7 @@ internal sealed class RaceDriver
         _rows.Sort((a, b) => a.Z.CompareTo(b.Z));
     }
 
-    private void Race()
+    private void Race(Func<bool>? stopWhen = null)
     {
         var lastSuccess = 0;
         var lastSpeed = _player.currentSpeed;
@@ -99,6 +99,7 @@ internal sealed class RaceDriver
             else if (_player.successSinceFail < lastSuccess || (_player.currentSpeed < lastSpeed)) WrongGates++;
             lastSuccess = _player.successSinceFail;
             lastSpeed = _player.currentSpeed;
+            if (stopWhen?.Invoke() == true) return;
             var state = CurrentState();
             if (state is "Win" or "Fail")
             {
