@@ -95,7 +95,7 @@ public sealed class AdsInMainSceneTests : GameTest
         Assert.Equal(1f, Time.TimeScale);
         game.Step(2f);
         Assert.Equal("Menu", game.State);
-        Assert.Equal(3, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal(3, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
         Assert.Contains("IS:Next:Close", Logged());
     }
 
@@ -302,7 +302,7 @@ public sealed class AdsInMainSceneTests : GameTest
         Assert.Equal(["LEVEL 7"], seen);
         game.Step(2f);
         Assert.Equal("Menu", game.State);
-        Assert.Equal(7, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal(7, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
         Assert.Equal("LEVEL 8", MainGame.LevelLabel(game.Parts.Menu));
     }
 

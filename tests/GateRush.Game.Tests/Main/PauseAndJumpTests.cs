@@ -113,7 +113,7 @@ public sealed class PauseAndJumpTests : GameTest
         // The race was given up before its result: the plateau's own request must not slip in under the cover.
         Assert.Equal(new[] { "state: Menu -> InGame", "state: InGame -> Menu" }, game.Lines);
         Assert.Equal("Menu", game.State);
-        Assert.Equal(0, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal(0, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
         Assert.Equal(money, wallet.moneyData.Value);
         Assert.Equal(level, game.LevelName);
         Assert.False(game.Parts.Win.IsShown || game.Parts.Fail.IsShown);
@@ -133,7 +133,7 @@ public sealed class PauseAndJumpTests : GameTest
         game.Step(3f);
 
         Assert.Equal("Win", game.State);
-        Assert.Equal(1, Prefs.GetInt(LevelsBank.CurrentLevelKey, -1));
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
         Assert.Equal(new[] { "state: Menu -> InGame", "state: InGame -> Win" }, game.Lines);
     }
 
