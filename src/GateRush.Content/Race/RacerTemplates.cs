@@ -41,7 +41,7 @@ public static class RacerTemplates
     private static SceneObject Racer(Transform level, string tag, string name, float lane, bool opponent, out ParticleEffect puff)
     {
         var obj = new SceneObject(name, level) { Tag = tag };
-        obj.Transform.LocalPosition = new Vector3(RaceMotion.LaneX(lane, RaceTuning.LaneHalfWidth), 0f, RaceTuning.StartZ);
+        obj.Transform.LocalPosition = new Vector3(RacerMotion.LaneX(lane, RaceTuning.LaneHalfWidth), 0f, RaceTuning.StartZ);
         // Narrow, so a racer between two gates meets one of them, not both.
         var box = obj.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.8f, 0f);

@@ -17,6 +17,7 @@ internal sealed class RaceDriver
     private readonly ScriptedInput _input;
     private readonly float _dt;
     private readonly bool _takeRight;
+    private readonly Action? _afterFrame;
     private readonly List<(float Z, List<Gate> Gates)> _rows = new();
     private Player _player = null!;
     private float _fingerX = 270f;
@@ -26,16 +27,18 @@ internal sealed class RaceDriver
     public int RightGates { get; private set; }
     public int WrongGates { get; private set; }
 
-    private RaceDriver(ScriptedInput input, float dt, bool takeRight)
+    private RaceDriver(ScriptedInput input, float dt, bool takeRight, Action? afterFrame = null)
     {
         _input = input;
         _dt = dt;
         _takeRight = takeRight;
+        _afterFrame = afterFrame;
     }
 
-    public static RaceDriver Play(LevelsBank bank, int slot, int seed, float dt, bool takeRight)
+    /// <summary>Plays a race from the menu to Win or Fail; <paramref name="afterFrame"/> runs after every frame from the starting press on.</summary>
+    public static RaceDriver Play(LevelsBank bank, int slot, int seed, float dt, bool takeRight, Action? afterFrame = null)
     {
-        var driver = new RaceDriver(new ScriptedInput(), dt, takeRight);
+        var driver = new RaceDriver(new ScriptedInput(), dt, takeRight, afterFrame);
         driver.Run(bank, slot, seed);
         return driver;
     }
@@ -65,6 +68,7 @@ internal sealed class RaceDriver
         CollectRows();
         _input.Press(new Vector2(_fingerX, 700f));
         EngineLoop.Run(1, _dt);
+        _afterFrame?.Invoke();
         if (CurrentState() != "InGame") throw new InvalidOperationException("The press did not start the race: " + CurrentState());
         Race();
     }
@@ -95,6 +99,7 @@ internal sealed class RaceDriver
                 Steer();
             }
             EngineLoop.Run(1, _dt);
+            _afterFrame?.Invoke();
             if (_player.successSinceFail > lastSuccess) RightGates++;
             else if (_player.successSinceFail < lastSuccess || (_player.currentSpeed < lastSpeed)) WrongGates++;
             lastSuccess = _player.successSinceFail;
