@@ -81,7 +81,7 @@ public sealed class LevelBench : IBenchmark
         for (var i = -5; i < runs; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            var level = LevelFiles.ReadLevel("bench", "bench.json", text, new List<string>());
+            var level = LevelFiles.ReadLevel("bench", "bench.json", text, new List<string>(), GameLevels.Vehicles);
             var fresh = GameLevels.LevelTemplate(level!);
             var t1 = Stopwatch.GetTimestamp();
             var root = (i % 2 == 0 ? template : fresh).Instantiate();

@@ -19,7 +19,7 @@ public sealed class RaceLooksBench : IBenchmark
         Scene.Load(LooksGallery.Definition);
         // Past the first pop-up and puffs, so every pool and clip binding is in its steady state.
         EngineLoop.Run(600, 1f / 60f);
-        foreach (var type in Enum.GetValues<GateRush.Game.vehicleTypeEnum>())
+        foreach (var type in GameLevels.Vehicles.Kinds)
         {
             var mesh = RaceLooks.Vehicle(new SceneObject("Probe").Transform, type, false).Transform.Find("Model")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh;
             Console.WriteLine($"  {type}: one mesh of {mesh.Vertices.Length} vertices, {mesh.Indices.Length / 3} triangles");

@@ -230,6 +230,13 @@ public sealed class PublisherAdView : Component
             }
             return;
         }
+        // The back key closes what the close button closes, and only once that button is up; the ad takes the key
+        // either way, so the game under it never hears it. The debug console, open over everything, keeps its own.
+        if (!DebugConsole.IsPanelVisible && Input.TakeKeyDown(Key.Escape) && CloseButtonShown)
+        {
+            Close();
+            return;
+        }
         _elapsed += Time.UnscaledDeltaTime;
         var interstitial = Showing == AdKind.Interstitial;
         var length = interstitial ? InterstitialClosableAfter : RewardedVideoLength;

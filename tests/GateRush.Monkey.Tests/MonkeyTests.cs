@@ -22,6 +22,21 @@ public sealed class MonkeyTests
         Assert.True(result.ConsoleTaps > 0 && result.Resets > 0, result.Summary());
     }
 
+    /// <summary>
+    /// Seeds that once failed, replayed to the event they failed at. 902 and 904 (main scene) found "Restart" tapped
+    /// on the pause panel just before the plateau's result: the result slipped in under the cover, was paid as a win
+    /// and the next level loaded (events 154,525 and 105,640).
+    /// </summary>
+    [LongRunTheory]
+    [InlineData(902, 154_526)]
+    [InlineData(904, 105_641)]
+    public void Seeds_that_once_failed_play_clean_to_their_failing_event(int seed, int events)
+    {
+        var result = MonkeyRun.Run(events, seed);
+        Assert.True(result.Failures.Count == 0, string.Join("\n", result.Failures));
+        Assert.True(result.Wins > 0 && result.Fails > 0, result.Summary());
+    }
+
     [Fact]
     public void A_seed_plays_the_same_run_again()
     {

@@ -122,8 +122,9 @@ public sealed class LevelViewTests : IDisposable
 
         Assert.Equal(5, result.ExitCode);
         var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        Assert.StartsWith("levels/bad.json:1: ", lines[0]);
-        Assert.StartsWith("levels/catalogue.json:1: none of the levels of the chapter \"One\"", lines[1]);
+        // A folder given with --levels is named as it was given.
+        Assert.StartsWith(Path.Combine(folder, "bad.json") + ":1: ", lines[0]);
+        Assert.StartsWith(Path.Combine(folder, "catalogue.json") + ":1: none of the levels of the chapter \"One\"", lines[1]);
         Assert.Equal($"No level in {folder} could be read, so the game cannot start: fix the files named above and start it again.", lines[^1]);
         Assert.DoesNotContain("Exception", result.Errors);
     }

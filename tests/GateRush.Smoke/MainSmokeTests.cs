@@ -114,10 +114,18 @@ public sealed partial class MainSmokeTests
 
     private static void Capture(string window, string path)
     {
+        // The panels' pictures are for people to look at; a machine without the picture tool still runs the test.
         var info = new ProcessStartInfo("import") { RedirectStandardError = true };
         foreach (var a in new[] { "-window", window, path }) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        p.WaitForExit(20_000);
+        try
+        {
+            using var p = Process.Start(info)!;
+            p.WaitForExit(20_000);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Console.WriteLine($"No 'import' on this machine: {Path.GetFileName(path)} not taken.");
+        }
     }
 
     /// <summary>A finger held on the road sweeping across it and back.</summary>

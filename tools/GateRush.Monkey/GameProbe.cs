@@ -15,6 +15,8 @@ public sealed class GameProbe
     private LevelLoader? _loader;
 
     /// <summary>The game state machine's manager, found again when the scene was rebuilt.</summary>
+    private Content.MainFlow? _flow;
+
     public StateMachineManager? Machine
     {
         get
@@ -68,6 +70,16 @@ public sealed class GameProbe
     ];
 
     /// <summary>The level counter the game last reported through its catalogue, or null with no loader.</summary>
+    /// <summary>How many watched "Skip level" videos the main scene's flow has counted as passed levels; 0 elsewhere.</summary>
+    public int LevelsSkipped
+    {
+        get
+        {
+            if (!EngineObject.Exists(_flow)) _flow = Scene.FindFirst<Content.MainFlow>();
+            return _flow?.LevelsSkipped ?? 0;
+        }
+    }
+
     public int? ReportedLevel => Loader?.levelsBank?.currentLevelID;
 
     /// <summary>Where the current level's player stands, for the scripted player.</summary>

@@ -32,6 +32,7 @@ public sealed class Invariants
     private int _faults;
     private string? _lastState;
     private int? _lastLevel;
+    private int _lastSkipped;
     private int? _levelBeforeWin;
     private bool _winTouched;
     private double _raceStart = -1;
@@ -224,8 +225,8 @@ public sealed class Invariants
         {
             // A win moves the counter one up, as it is entered or as it is left, depending on the scene.
             var aroundWin = (state == "Win") != (_lastState == "Win");
-            // A watched "Skip level" video counts the failed level as passed, on the fail panel.
-            var skipped = state == "Fail" && _lastState == "Fail";
+            // A watched "Skip level" video counts the failed level as passed as the fail panel is left for the menu.
+            var skipped = state == "Menu" && _lastState == "Fail" && _probe.LevelsSkipped == _lastSkipped + 1;
             if (!(aroundWin || skipped) || after != before + 1)
                 Break("level", $"the level counter moved from {before} to {after} outside a win or a debug action (state {state ?? "none"}, before {_lastState ?? "none"})");
         }
@@ -241,6 +242,8 @@ public sealed class Invariants
                 Break("level", $"a win took the level counter from {was} to {level} instead of one up");
             _levelBeforeWin = null;
         }
+        // Looked up only when the counter moves or a scene loads, so the plain race pays no search per frame.
+        if (level != _lastLevel || _sceneLoaded) _lastSkipped = _probe.LevelsSkipped;
         _lastLevel = level;
 
         foreach (var v in _stored)

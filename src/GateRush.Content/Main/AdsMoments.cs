@@ -97,7 +97,7 @@ public sealed class AdsMoments : Component
     /// <summary>On leaving the fail panel: as on leaving the win panel.</summary>
     public void LeaveFail() => Leave(RetryName);
 
-    /// <summary>"×3 reward": a rewarded video that, once watched, adds twice the win payment once more.</summary>
+    /// <summary>"×3 reward": a rewarded video that, once watched, adds twice the win payment, three times it in all.</summary>
     public void PressTriple()
     {
         if (!Pressable(_triple)) return;
@@ -122,8 +122,12 @@ public sealed class AdsMoments : Component
     {
         // Twice the win's own payment; what the wallet gained since the start stands in only when no payment is known,
         // and in long arithmetic, since a wallet near the top could turn the bonus negative.
-        long paid = Scene.FindFirst<RacePayment>() is { LastPayment: > 0 } payment ? payment.LastPayment : (long)Money() - _moneyAtStart;
-        if (paid > 0 && Wallet() is { } wallet) wallet.AddMoney((int)Math.Min(2L * paid, int.MaxValue));
+        var payment = Scene.FindFirst<RacePayment>();
+        long paid = payment is { LastPayment: > 0 } ? payment.LastPayment : (long)Money() - _moneyAtStart;
+        var bonus = (int)Math.Min(2L * paid, int.MaxValue);
+        // Through the payment, so the pop-ups show what is credited; a scene without one only credits it.
+        if (paid > 0 && payment is not null) payment.PayReward(bonus);
+        else if (paid > 0 && Wallet() is { } wallet) wallet.AddMoney(bonus);
         Hide(_triple);
     }
 
@@ -133,8 +137,7 @@ public sealed class AdsMoments : Component
         // Only from the fail panel: a reward that comes in once the game has moved on would advance the counter
         // past the level already loaded.
         if (!EngineObject.Exists(flow) || flow!.machine?.IsIn(States.Fail) != true) return;
-        LevelLoader.Instance.IncrementLevelID();
-        flow!.Retry();
+        flow.Skip();
     }
 
     private static bool Pressable(Offer offer) => offer.Up && offer.Available && !offer.Asked;

@@ -38,9 +38,18 @@ public static class EconomyWiring
     {
         var installed = Install(parts.Machine.Bank);
         BindLevelLabel(parts.Menu);
-        BindLevelLabel(parts.Win);
-        BindLevelLabel(parts.Fail);
+        HoldWhileLeaving(BindLevelLabel(parts.Win), parts.OnWin);
+        HoldWhileLeaving(BindLevelLabel(parts.Fail), parts.OnFail);
         return installed;
+    }
+
+    // A result panel still fading out keeps the level it was shown for: a counter moved as its state is left (a
+    // skipped level) belongs to the screen that comes next.
+    private static void HoldWhileLeaving(LinkTextWithPrefs? link, StateEventListener? state)
+    {
+        if (link is null || state is null) return;
+        state.onEnterState.AddAuthored(link, () => link.Enabled = true);
+        state.onExitState.AddAuthored(link, () => link.Enabled = false);
     }
 
     /// <summary>

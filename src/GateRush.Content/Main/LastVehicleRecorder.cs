@@ -12,11 +12,6 @@ public sealed class LastVehicleRecorder : Component
     public void Record()
     {
         var switcher = binder?.player is { } p && EngineObject.Exists(p) ? p.myVehiclesSwitcher : null;
-        if (switcher is null) return;
-        vehicleTypeEnum? shown = switcher.BoatGO is { ActiveSelf: true } ? vehicleTypeEnum.BOAT
-            : switcher.woodTruckGO is { ActiveSelf: true } ? vehicleTypeEnum.WOODTRUCK
-            : switcher.MtruckGO is { ActiveSelf: true } ? vehicleTypeEnum.MTRUCK
-            : null;
-        if (shown is { } type) PrefsKeys.LastVehicle.Write((int)type);
+        if (switcher is not null && switcher.TryGetShownVehicle(out var shown)) PrefsKeys.LastVehicle.Write((int)shown);
     }
 }

@@ -19,12 +19,17 @@ public sealed class MainFlow : Component
     private Action? _toMenuAndLoad;
     private Action<LevelData>? _onLevelLoaded;
     private bool _changing;
+    private bool _passLevel;
+    private bool _holding;
 
     /// <summary>True from a pause until the resume, a restart or the race's end.</summary>
     public bool Paused { get; private set; }
 
     /// <summary>True from a "Next", "Retry" or "Restart" until its change is made under the cover.</summary>
     public bool Changing => _changing;
+
+    /// <summary>How many levels a watched "Skip level" has passed in this scene, counted as each is passed.</summary>
+    public int LevelsSkipped { get; private set; }
 
     /// <summary>Raised when the game is paused (true) and resumed (false).</summary>
     public event Action<bool>? PauseChanged;
@@ -48,12 +53,16 @@ public sealed class MainFlow : Component
         // A scene reload (the prefs reset) must not leave the next scene frozen.
         if (Paused) Resume();
         _changing = false;
+        _passLevel = false;
+        if (_holding) machine?.Transitions.ReleaseHold();
+        _holding = false;
     }
 
     protected override void OnFrameTick()
     {
-        // Esc is the back key; while the debug console is open it belongs to the console's own fields.
-        if (!Input.GetKeyDown(Key.Escape) || DebugConsole.IsPanelVisible) return;
+        // Esc is the back key; while the debug console is open it belongs to the console's own fields, and while an ad
+        // is up (or one closed with it this frame) to the ad.
+        if (DebugConsole.IsPanelVisible || AdsManager.AdOnScreen || !Input.TakeKeyDown(Key.Escape)) return;
         if (Paused) Resume();
         else if (In(States.InGame)) Pause();
     }
@@ -75,6 +84,18 @@ public sealed class MainFlow : Component
     public void Retry()
     {
         if (In(States.Fail)) Cover(unscaled: false);
+    }
+
+    /// <summary>
+    /// A watched "Skip level" on the fail panel: the level counts as passed under the cover, once the panel has been
+    /// left, so the panel keeps the level raced until it is gone; then the next level's menu shows.
+    /// </summary>
+    public void Skip()
+    {
+        if (!In(States.Fail)) return;
+        // A "Retry" already under way from this panel carries the pass along instead of being dropped.
+        _passLevel = true;
+        Cover(unscaled: false);
     }
 
     /// <summary>The pause button and Esc during a race: the game freezes and the pause panel opens.</summary>
@@ -110,6 +131,9 @@ public sealed class MainFlow : Component
     {
         if (_changing) return;
         _changing = true;
+        // The state being left is promised to this change: a result the plateau asks for meanwhile is dropped, and
+        // should that result have come first, this change is dropped instead.
+        _holding = machine?.Transitions.Hold() == true;
         if (cover is null)
         {
             ToMenuAndLoad();
@@ -123,7 +147,15 @@ public sealed class MainFlow : Component
     private void ToMenuAndLoad()
     {
         _changing = false;
-        machine?.Transitions.SetState(States.Menu);
+        if (_holding) machine?.Transitions.SetHeldState(States.Menu);
+        else machine?.Transitions.SetState(States.Menu);
+        _holding = false;
+        if (_passLevel)
+        {
+            _passLevel = false;
+            LevelsSkipped++;
+            LevelLoader.Instance.IncrementLevelID();
+        }
         LevelLoader.Instance.LoadLevel();
     }
 

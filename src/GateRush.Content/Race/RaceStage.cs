@@ -150,7 +150,9 @@ public sealed class RaceStage
         // A little over the roof of whichever vehicle the leader shows, so the crown reads as worn by the leader rather
         // than floating ahead of it (the authored seven units put it at the camera's height, far over every vehicle).
         follower.heightOverLeader = 3.7f;
-        follower.heightByVehicle = [.. Enum.GetValues<vehicleTypeEnum>().Select(v => RaceLooks.VehicleTop(v) + 0.1f)];
+        follower.heightByVehicle = new float[VehicleKinds.Table.Span];
+        Array.Fill(follower.heightByVehicle, follower.heightOverLeader);
+        foreach (var kind in VehicleKinds.Table.Rows) follower.heightByVehicle[(int)kind.Kind] = RaceLooks.VehicleTop(kind.Kind) + 0.1f;
         holder.Transform.LocalScale = new Vector3(0.65f);
         RaceLooks.Crown(holder.Transform);
         follower.crownGO = holder;

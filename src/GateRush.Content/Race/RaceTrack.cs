@@ -19,7 +19,8 @@ internal static class RaceTrack
     /// <summary>Each plateau's distance from the road's middle: a little more than half a plateau, so the two never overlap.</summary>
     public const float PlateauX = RaceLooks.Diameter / 2f + 0.05f;
 
-    public static void GateTriggers(SceneObject piece, SceneObject meshes, IReadOnlyList<GateDescription> gates, float z)
+    /// <summary>A trigger per gate of the row, each given the look <see cref="GateLooks.Row"/> drew for it.</summary>
+    public static void GateTriggers(SceneObject piece, IReadOnlyList<SceneObject> looks, IReadOnlyList<GateDescription> gates, float z)
     {
         var width = GateLooks.RoadHalfWidth * 2f / gates.Count;
         for (var i = 0; i < gates.Count; i++)
@@ -38,9 +39,8 @@ internal static class RaceTrack
             gate.isInMud = (g.Effects & TerrainEffects.Mud) != 0;
             gate.isInSand = (g.Effects & TerrainEffects.Sand) != 0;
             // The look was drawn for this gate's verdict already; the gate keeps it shown.
-            var look = meshes.Transform.Find($"Gate {i} {(g.Wrong ? "wrong" : "right")} {g.Vehicle}")?.SceneObject;
-            if (g.Wrong) gate.redGate = look;
-            else gate.greenGate = look;
+            if (g.Wrong) gate.redGate = looks[i];
+            else gate.greenGate = looks[i];
         }
     }
 

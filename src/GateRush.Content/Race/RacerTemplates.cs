@@ -42,7 +42,7 @@ public static class RacerTemplates
     private static SceneObject Racer(Transform level, string tag, string name, float lane, bool opponent, out ParticleEffect puff)
     {
         var obj = new SceneObject(name, level) { Tag = tag };
-        obj.Transform.LocalPosition = new Vector3(RaceMotion.LaneX(lane, RaceTuning.LaneHalfWidth), 0f, RaceTuning.StartZ);
+        obj.Transform.LocalPosition = new Vector3(RacerMotion.LaneX(lane, RaceTuning.LaneHalfWidth), 0f, RaceTuning.StartZ);
         // Narrow, so a racer between two gates meets one of them, not both.
         var box = obj.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, 0.8f, 0f);
@@ -51,17 +51,24 @@ public static class RacerTemplates
 
         var visuals = new SceneObject("Visuals", obj.Transform);
         var switcher = visuals.AddComponent<VisualVehiclesSwitcher>();
-        switcher.MtruckGO = RaceLooks.Vehicle(visuals.Transform, vehicleTypeEnum.MTRUCK, opponent);
-        switcher.BoatGO = RaceLooks.Vehicle(visuals.Transform, vehicleTypeEnum.BOAT, opponent);
-        switcher.woodTruckGO = RaceLooks.Vehicle(visuals.Transform, vehicleTypeEnum.WOODTRUCK, opponent);
+        var kinds = VehicleKinds.Table.Rows;
+        switcher.vehicleModels = new SceneObject?[VehicleKinds.Table.Span];
+        var later = new SceneObject?[kinds.Count - 1];
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            var model = RaceLooks.Vehicle(visuals.Transform, kinds[i].Kind, opponent);
+            switcher.SetModel(kinds[i].Kind, model);
+            if (i > 0) later[i - 1] = model;
+        }
         switcher.appearState = RaceLooks.AppearState;
         switcher.waterFX = RaceLooks.TerrainEffect(visuals.Transform, "water");
         switcher.mudFX = RaceLooks.TerrainEffect(visuals.Transform, "mud");
         switcher.sandFX = RaceLooks.TerrainEffect(visuals.Transform, "sand");
         RaceLooks.BlobShadow(obj.Transform);
         puff = RaceLooks.SwitchPuff(obj.Transform);
-        // The boat and the wood truck wait hidden, set up with the racer rather than on their first show.
-        obj.AddComponent<StartHidden>().objects = [switcher.BoatGO, switcher.woodTruckGO];
+        // The racer starts in the table's first vehicle; the others wait hidden, set up with the racer rather than on
+        // their first show.
+        obj.AddComponent<StartHidden>().objects = later;
         return obj;
     }
 }

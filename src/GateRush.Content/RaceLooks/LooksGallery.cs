@@ -5,7 +5,7 @@ using GateRush.Game;
 namespace GateRush.Content;
 
 /// <summary>
-/// A scene for judging the race's looks side by side: the three vehicles in both colours on a road strip with their
+/// A scene for judging the race's looks side by side: the table's vehicles in both colours on a road strip with their
 /// shadows and terrain effects, the crown, both plateaus, the switch puff, and the race's UI pieces.
 /// </summary>
 public static class LooksGallery
@@ -34,17 +34,20 @@ public static class LooksGallery
         foreach (var x in new[] { -5.4f, 5.4f })
             Ground("Kerb", new Vector3(x, 0.02f, 15f), new Vector3(0.3f, 0.04f, 60f), Palette.Kerb);
 
-        var types = new[] { vehicleTypeEnum.MTRUCK, vehicleTypeEnum.BOAT, vehicleTypeEnum.WOODTRUCK };
-        var terrain = new[] { ("mud", Palette.Mud), ("water", Palette.Water), ("sand", Palette.Sand) };
-        for (var i = 0; i < 3; i++)
+        // Each vehicle of the table on the terrain it is the right one for, side by side across the road.
+        var kinds = VehicleKinds.Table.Rows;
+        for (var i = 0; i < kinds.Count; i++)
         {
-            var x = -3.5f + i * 3.5f;
-            Ground($"{terrain[i].Item1} patch", new Vector3(x, 0.012f, 3f), new Vector3(3.3f, 0.02f, 9f), terrain[i].Item2);
+            var step = i - (kinds.Count - 1) / 2f;
+            var x = step * 3.5f;
+            var terrain = kinds[i].RightOn is { } piece ? LevelFiles.Spelling(piece) : null;
+            if (terrain is not null)
+                Ground($"{terrain} patch", new Vector3(x, 0.012f, 3f), new Vector3(3.3f, 0.02f, 9f), Patch(kinds[i].RightOn!.Value));
             // The player's row is seen from behind, as in the race; the opponent's row turns its fronts to the camera.
-            var player = Racer(types[i], false, new Vector3(x, 0f, 3f), -20f + i * 20f);
-            RaceLooks.TerrainEffect(player.Transform, terrain[i].Item1).Play();
+            var player = Racer(kinds[i].Kind, false, new Vector3(x, 0f, 3f), step * 20f);
+            if (terrain is not null) RaceLooks.TerrainEffect(player.Transform, terrain).Play();
             if (i == 0) RaceLooks.Crown(player.Transform).Transform.LocalPosition = new Vector3(0f, 4.6f, 0f);
-            var opponent = Racer(types[i], true, new Vector3(x, 0f, 10f), 160f + i * 20f);
+            var opponent = Racer(kinds[i].Kind, true, new Vector3(x, 0f, 10f), 180f + step * 20f);
             // The opponent's row shows the wobble of a wrong gate.
             opponent.GetComponentInChildren<AnimationController>()!.SetFloat("crazyness", 1f);
         }
@@ -82,6 +85,14 @@ public static class LooksGallery
         RaceLooks.Vehicle(root.Transform, type, opponent);
         return root;
     }
+
+    private static Color Patch(PieceKind terrain) => terrain switch
+    {
+        PieceKind.Water => Palette.Water,
+        PieceKind.Mud => Palette.Mud,
+        PieceKind.Sand => Palette.Sand,
+        _ => Palette.Road,
+    };
 
     private static void Place(SceneObject ui, Vector2 position) => ui.GetComponent<UIRect>()!.AnchoredPosition = position;
 

@@ -32,12 +32,7 @@ public static class RaceLooks
     /// </summary>
     public static SceneObject Vehicle(Transform parent, vehicleTypeEnum type, bool opponent)
     {
-        var root = new SceneObject(type switch
-        {
-            vehicleTypeEnum.BOAT => "Boat",
-            vehicleTypeEnum.WOODTRUCK => "Wood truck",
-            _ => "Monster truck",
-        }, parent);
+        var root = new SceneObject(VehicleKinds.Table.For(type).DisplayName, parent);
         var model = new SceneObject("Model", root.Transform);
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = VehicleModels.For(type, opponent);

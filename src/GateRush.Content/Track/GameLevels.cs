@@ -9,6 +9,9 @@ public static class GameLevels
     /// <summary>Where the shipped level files are copied next to the program.</summary>
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "levels");
 
+    /// <summary>The vehicle kinds level files may name: the rows of the vehicle table.</summary>
+    public static IVehicleKinds Vehicles => VehicleKinds.Table;
+
     /// <summary>
     /// Reads the folder; the bank holds the sound levels, or is null when none is sound. Problems are in the reading,
     /// naming the shipped files as levels/… and any other folder by its own path, so the file to fix is the one named.
@@ -16,7 +19,7 @@ public static class GameLevels
     public static LevelsBank? Load(string folder, out CatalogueReading reading)
     {
         var shipped = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar) == Path.GetFullPath(ShippedFolder).TrimEnd(Path.DirectorySeparatorChar);
-        reading = LevelFiles.Read(folder, shipped ? "levels" : folder.TrimEnd(Path.DirectorySeparatorChar));
+        reading = LevelFiles.Read(folder, Vehicles, shipped ? "levels" : folder.TrimEnd(Path.DirectorySeparatorChar));
         return reading.IsPlayable ? Build(reading.Chapters) : null;
     }
 

@@ -13,22 +13,28 @@ internal static class GateLooks
     public const float RoadHalfWidth = 4f;
     private static readonly Vector3 FacingRacers = new(90f, 0f, 0f);
 
-    /// <summary>Each gate is an object of its own under the piece's meshes, named after what it is, for the race to find.</summary>
-    public static void Row(SceneObject meshes, IReadOnlyList<GateDescription> gates, float z)
+    /// <summary>
+    /// Each gate is an object of its own under the piece's meshes, named after what it is; the looks come back in the
+    /// row's order, for the race to hand each to its trigger.
+    /// </summary>
+    public static SceneObject[] Row(SceneObject meshes, IReadOnlyList<GateDescription> gates, float z)
     {
         var width = RoadHalfWidth * 2f / gates.Count;
+        var looks = new SceneObject[gates.Count];
         for (var i = 0; i < gates.Count; i++)
         {
             var g = gates[i];
-            var gate = new SceneObject($"Gate {i} {(g.Wrong ? "wrong" : "right")} {g.Vehicle}", meshes.Transform);
+            var kind = VehicleKinds.Table.For(g.Vehicle);
+            var gate = looks[i] = new SceneObject($"Gate {i} {(g.Wrong ? "wrong" : "right")} {kind.Spelling}", meshes.Transform);
             gate.Transform.LocalPosition = new Vector3(-RoadHalfWidth + width * (i + 0.5f), 0f, z);
             var batch = new ShapeBatch();
-            Gate(Pen.For(batch), width, !g.Wrong, g.Vehicle);
+            Gate(Pen.For(batch), width, !g.Wrong, kind);
             batch.Emit(gate, g.Wrong ? "Wrong look" : "Right look");
         }
+        return looks;
     }
 
-    private static void Gate(Pen gate, float width, bool right, vehicleTypeEnum vehicle)
+    private static void Gate(Pen gate, float width, bool right, VehicleKind vehicle)
     {
         var color = right ? Palette.Right : Palette.Wrong;
         var post = right ? Mesh.Cylinder : Mesh.Box;
@@ -42,7 +48,7 @@ internal static class GateLooks
         gate.Add(Mesh.Box, new Vector3(0f, 3.3f, 0f), new Vector3(boardWidth, 1.8f, 0.15f), Palette.Board);
         gate.Add(Mesh.Box, new Vector3(0f, 3.3f, 0.04f), new Vector3(boardWidth + 0.2f, 2f, 0.1f), color);
         var scale = MathF.Min(1.15f, (boardWidth - 0.2f) / 1.45f);
-        VehicleIcon(gate.At(new Vector3(0f, 3.3f, -0.1f), new Vector3(scale, scale, 1f)), vehicle);
+        vehicle.Icon(gate.At(new Vector3(0f, 3.3f, -0.1f), new Vector3(scale, scale, 1f)));
 
         var sign = gate.At(new Vector3(0f, height + 0.95f, 0f));
         if (right)
@@ -56,45 +62,6 @@ internal static class GateLooks
             sign.Add(Mesh.Box, Vector3.Zero, new Vector3(1.15f, 1.15f, 0.15f), color);
             sign.Add(Mesh.Box, new Vector3(0f, 0f, -0.1f), new Vector3(0.17f, 0.85f, 0.05f), Palette.Board, new Vector3(0f, 0f, 45f));
             sign.Add(Mesh.Box, new Vector3(0f, 0f, -0.1f), new Vector3(0.17f, 0.85f, 0.05f), Palette.Board, new Vector3(0f, 0f, -45f));
-        }
-    }
-
-    /// <summary>A side view about 1.4 wide and 1.1 high, told apart by outline: high wheels, a pointed hull, a long bed of logs.</summary>
-    public static void VehicleIcon(Pen icon, vehicleTypeEnum vehicle)
-    {
-        var flat = new Vector3(1f, 1f, 0.08f);
-        switch (vehicle)
-        {
-            case vehicleTypeEnum.MTRUCK:
-                var orange = Color.FromBytes(255, 120, 20);
-                foreach (var x in new[] { -0.42f, 0.42f })
-                {
-                    icon.Add(Mesh.Cylinder, new Vector3(x, -0.25f, 0f), new Vector3(0.6f, 0.1f, 0.6f), Palette.Ink, FacingRacers);
-                    icon.Add(Mesh.Cylinder, new Vector3(x, -0.25f, -0.05f), new Vector3(0.2f, 0.1f, 0.2f), Palette.Silver, FacingRacers);
-                }
-                icon.Add(Mesh.Box, new Vector3(0f, 0.15f, 0f), flat * new Vector3(1.4f, 0.28f, 1f), orange);
-                icon.Add(Mesh.Box, new Vector3(-0.12f, 0.42f, 0f), flat * new Vector3(0.6f, 0.3f, 1f), orange);
-                icon.Add(Mesh.Box, new Vector3(-0.06f, 0.43f, -0.05f), flat * new Vector3(0.3f, 0.17f, 1f), Color.FromBytes(150, 215, 255));
-                break;
-            case vehicleTypeEnum.BOAT:
-                var blue = Color.FromBytes(30, 110, 225);
-                icon.Add(Mesh.Box, new Vector3(-0.2f, -0.12f, 0f), flat * new Vector3(0.95f, 0.32f, 1f), blue);
-                icon.Add(Mesh.Cone, new Vector3(0.52f, -0.12f, 0f), new Vector3(0.32f, 0.5f, 0.08f), blue, new Vector3(0f, 0f, -90f));
-                icon.Add(Mesh.Box, new Vector3(-0.3f, 0.16f, 0f), flat * new Vector3(0.45f, 0.26f, 1f), Palette.Ink);
-                icon.Add(Mesh.Box, new Vector3(0.05f, 0.3f, 0f), flat * new Vector3(0.06f, 0.55f, 1f), Palette.Ink);
-                icon.Add(Mesh.Box, new Vector3(0.18f, 0.5f, 0f), flat * new Vector3(0.22f, 0.14f, 1f), Palette.Wrong);
-                icon.Add(Mesh.Box, new Vector3(0f, -0.38f, 0f), flat * new Vector3(1.45f, 0.08f, 1f), Color.FromBytes(90, 180, 255));
-                break;
-            default:
-                var green = Color.FromBytes(40, 140, 70);
-                icon.Add(Mesh.Box, new Vector3(-0.12f, -0.12f, 0f), flat * new Vector3(1.15f, 0.1f, 1f), Palette.Ink);
-                icon.Add(Mesh.Box, new Vector3(0.56f, 0.02f, 0f), flat * new Vector3(0.32f, 0.4f, 1f), green);
-                foreach (var (x, y) in new[] { (-0.38f, -0.01f), (0.02f, -0.01f), (-0.18f, 0.15f) })
-                    icon.Add(Mesh.Cylinder, new Vector3(x, y, 0f), new Vector3(0.16f, 0.5f, 0.16f), Palette.Trunk, new Vector3(0f, 0f, 90f));
-                icon.Add(Mesh.Cylinder, new Vector3(-0.18f, 0.31f, 0f), new Vector3(0.16f, 0.9f, 0.16f), Palette.Trunk, new Vector3(0f, 0f, 90f));
-                foreach (var x in new[] { -0.5f, -0.15f, 0.52f })
-                    icon.Add(Mesh.Cylinder, new Vector3(x, -0.27f, 0f), new Vector3(0.26f, 0.1f, 0.26f), Palette.Ink, FacingRacers);
-                break;
         }
     }
 

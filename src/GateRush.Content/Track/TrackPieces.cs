@@ -47,8 +47,7 @@ public static class TrackPieces
                 Kerbs(meshes, length);
                 break;
             case PieceKind.Gates:
-                GateLooks.Row(meshesObject, piece.Gates, length / 2f);
-                RaceTrack.GateTriggers(root, meshesObject, piece.Gates, length / 2f);
+                RaceTrack.GateTriggers(root, GateLooks.Row(meshesObject, piece.Gates, length / 2f), piece.Gates, length / 2f);
                 break;
             case PieceKind.Finish:
                 GateLooks.Finish(root, meshes, FinishLineZ);

@@ -56,7 +56,7 @@ public static class YardScene
         get
         {
             var stored = PrefsKeys.LastVehicle.Read();
-            return Enum.IsDefined(typeof(vehicleTypeEnum), stored) ? (vehicleTypeEnum)stored : vehicleTypeEnum.MTRUCK;
+            return VehicleKinds.Table.TryFind((vehicleTypeEnum)stored, out _) ? (vehicleTypeEnum)stored : vehicleTypeEnum.MTRUCK;
         }
     }
 

@@ -7,6 +7,7 @@ public static class Input
 {
     private static readonly InputFrame Current = new();
     private static readonly bool[] PreviousKeys = new bool[(int)Key.Count];
+    private static readonly bool[] TakenKeys = new bool[(int)Key.Count];
     private static bool _previousPointer;
 
     public static IInputSource? Source { get; set; }
@@ -33,6 +34,17 @@ public static class Input
     public static bool GetKeyDown(Key key) => Current.KeysHeld[(int)key] && !PreviousKeys[(int)key];
     public static bool GetKeyUp(Key key) => !Current.KeysHeld[(int)key] && PreviousKeys[(int)key];
 
+    /// <summary>
+    /// A key that went down this frame, for the first caller only: what lies on top (an ad over the game) takes the back
+    /// key, and whatever asks after it in the same frame sees no press.
+    /// </summary>
+    public static bool TakeKeyDown(Key key)
+    {
+        if (!GetKeyDown(key) || TakenKeys[(int)key]) return false;
+        TakenKeys[(int)key] = true;
+        return true;
+    }
+
     public static bool GetButton(string name) => Any(name, static k => GetKey(k));
     public static bool GetButtonDown(string name) => Any(name, static k => GetKeyDown(k));
     public static bool GetButtonUp(string name) => Any(name, static k => GetKeyUp(k));
@@ -53,6 +65,7 @@ public static class Input
     internal static void Sample()
     {
         Array.Copy(Current.KeysHeld, PreviousKeys, PreviousKeys.Length);
+        Array.Clear(TakenKeys);
         _previousPointer = Current.PointerHeld;
         var keepPosition = Current.PointerPosition;
         Current.Clear();
@@ -68,6 +81,7 @@ public static class Input
         Current.Clear();
         Current.PointerPosition = Vector2.Zero;
         Array.Clear(PreviousKeys);
+        Array.Clear(TakenKeys);
         _previousPointer = false;
         PointerWentDown = false;
         PointerWentUp = false;

@@ -49,6 +49,9 @@ public sealed class AdsManager : Singleton<AdsManager>
     private Action<bool>? _onNoAds;
     private Action<bool>? _onPanel;
 
+    /// <summary>True from the ask for an interstitial or a video until it closes or fails: the game under it keeps still.</summary>
+    public static bool AdOnScreen => EngineObject.Exists(_kept) && (_kept!._interstitialUnderWay || _kept._videoUnderWay);
+
     /// <summary>False for a copy that found a manager already running and removed itself.</summary>
     public bool IsKept { get; private set; }
 

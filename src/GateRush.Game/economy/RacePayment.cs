@@ -41,6 +41,7 @@ public sealed class RacePayment : Component
     private readonly Action _onRace;
     private string? _winKey, _failKey, _raceKey;
     private int? _racedLevel;
+    private int _cascadesStarted, _cascadesDone;
 
     public RacePayment()
     {
@@ -49,7 +50,7 @@ public sealed class RacePayment : Component
         _onRace = NoteRacedLevel;
     }
 
-    /// <summary>The amount credited by the last payment; 0 before any.</summary>
+    /// <summary>The amount credited by the last race's result; 0 before any. A reward on top leaves it alone.</summary>
     public int LastPayment { get; private set; }
 
     /// <summary>What a win pays at the level counter: the base plus a step per level, the counter's first level paying the base.</summary>
@@ -83,6 +84,8 @@ public sealed class RacePayment : Component
         if (_failKey is not null) EventProvider.UnregisterEvent(_failKey, _onFail);
         if (_raceKey is not null) EventProvider.UnregisterEvent(_raceKey, _onRace);
         _winKey = _failKey = _raceKey = null;
+        // Switching off ends the routines, so no cascade is left for a later one to wait on.
+        _cascadesStarted = _cascadesDone = 0;
     }
 
     /// <summary>Credits a win at the level raced and shows it.</summary>
@@ -90,6 +93,12 @@ public sealed class RacePayment : Component
 
     /// <summary>Credits the consolation at the level raced and shows it.</summary>
     public void PayFail() => Pay(FailAmount(RacedLevel()), failFeedback ?? feedback);
+
+    /// <summary>Credits a reward on top of the race's result (the ×3 video's) and shows it with pop-ups of its own.</summary>
+    public void PayReward(int amount)
+    {
+        if (amount > 0) Credit(amount, feedback, "as a reward");
+    }
 
     /// <summary>Remembers the counter as the race starts, since a scene may advance it as the Win state is entered.</summary>
     public void NoteRacedLevel() => _racedLevel = Prefs.GetInt(levelKey ?? "");
@@ -113,17 +122,24 @@ public sealed class RacePayment : Component
     private void Pay(int amount, MoneyFeedBack? shown)
     {
         LastPayment = amount;
-        if (amount <= 0) return;
+        if (amount > 0) Credit(amount, shown, "for the race");
+    }
+
+    private void Credit(int amount, MoneyFeedBack? shown, string what)
+    {
         var wallet = WalletManager.Instance;
         wallet.AddMoney(amount);
-        Log.Info($"Paid {amount} for the race; the wallet holds {wallet.moneyData?.Value ?? 0}.");
+        Log.Info($"Paid {amount} {what}; the wallet holds {wallet.moneyData?.Value ?? 0}.");
         onPaid.Invoke(amount);
         if (shown is not null && EngineObject.Exists(shown)) StartRoutine(Cascade(amount, shown));
     }
 
-    // The amount split into parts that add up to it, the remainder on the first, one pop-up each.
+    // The amount split into parts that add up to it, the remainder on the first, one pop-up each. A cascade waits for
+    // the one before it, so a reward paid close after the race's payment never writes over its pop-ups.
     private IEnumerator<Wait> Cascade(int amount, MoneyFeedBack shown)
     {
+        var turn = _cascadesStarted++;
+        while (_cascadesDone < turn) yield return Wait.NextFrame;
         var parts = Math.Clamp(Math.Min(popupCount, amount), 1, Math.Max(1, shown.Popups.Count));
         var part = amount / parts;
         var first = amount - part * (parts - 1);
@@ -131,8 +147,9 @@ public sealed class RacePayment : Component
         for (var i = 0; i < parts; i++)
         {
             if (i > 0 && popupInterval > 0f) yield return Wait.ForSeconds(popupInterval);
-            if (!EngineObject.Exists(shown)) yield break;
+            if (!EngineObject.Exists(shown)) break;
             shown.ShowFeedback(i == 0 ? first : part);
         }
+        _cascadesDone = turn + 1;
     }
 }

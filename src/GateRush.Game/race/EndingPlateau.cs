@@ -28,59 +28,42 @@ public class EndingPlateau : Singleton<EndingPlateau>
     public void PlayerReach(Player player)
     {
         player.EndGame();
-        StartRoutine(PlayerArrival(player));
+        StartRoutine(Arrival(player.Transform, isPlayer: true));
     }
 
     public void IAReach(IAPlayer theIA)
     {
         theIA.EndGame();
-        StartRoutine(IAArrival(theIA));
+        StartRoutine(Arrival(theIA.Transform, isPlayer: false));
     }
 
-    private IEnumerator<Wait> PlayerArrival(Player player)
+    /// <summary>
+    /// One racer's arrival: the first in takes the winner's plateau (a quick slide), the second the loser's (a slower
+    /// one); a second later the plateau rises. Only the player's own arrival is felt in the hands, gets the confetti
+    /// when it wins and moves the game to Win or Fail a second after the rise; the opponent's ends with its rise.
+    /// </summary>
+    private IEnumerator<Wait> Arrival(Transform racer, bool isPlayer)
     {
-        if (hasWinner)
+        var first = !hasWinner;
+        hasWinner = true;
+        (first ? onWinnerReach : onLooserReach).Invoke();
+        var point = first ? winPoint : loosePoint;
+        SlideOnto(racer, point, first ? 0.5f : 1f);
+        if (isPlayer)
         {
-            onLooserReach.Invoke();
-            SlideOnto(player.Transform, loosePoint, 1f);
-            Haptics.Failure();
-            yield return Wait.ForSeconds(1f);
-            Rise(loosePoint, plateauUpAxisFail);
-            yield return Wait.ForSeconds(1f);
-            StateTransitionManager.Instance.SetState(States.Fail);
+            if (first)
+            {
+                Haptics.Success();
+                confettiFX?.Play();
+            }
+            else Haptics.Failure();
         }
-        else
-        {
-            hasWinner = true;
-            onWinnerReach.Invoke();
-            SlideOnto(player.Transform, winPoint, 0.5f);
-            Haptics.Success();
-            confettiFX?.Play();
-            yield return Wait.ForSeconds(1f);
-            Rise(winPoint, plateauUpAxisWin);
-            yield return Wait.ForSeconds(1f);
-            StateTransitionManager.Instance.SetState(States.Win);
-        }
-    }
-
-    private IEnumerator<Wait> IAArrival(IAPlayer ia)
-    {
-        if (hasWinner)
-        {
-            onLooserReach.Invoke();
-            SlideOnto(ia.Transform, loosePoint, 1f);
-            yield return Wait.ForSeconds(1f);
-            Rise(loosePoint, plateauUpAxisFail);
-        }
-        else
-        {
-            hasWinner = true;
-            onWinnerReach.Invoke();
-            SlideOnto(ia.Transform, winPoint, 0.5f);
-            yield return Wait.ForSeconds(1f);
-            Rise(winPoint, plateauUpAxisWin);
-            yield return Wait.ForSeconds(1f);
-        }
+        yield return Wait.ForSeconds(1f);
+        Rise(point, first ? plateauUpAxisWin : plateauUpAxisFail);
+        // The loser's rise is the opponent's last step; the winner's stays a second longer, as the player's does.
+        if (!isPlayer && !first) yield break;
+        yield return Wait.ForSeconds(1f);
+        if (isPlayer) StateTransitionManager.Instance.SetState(first ? States.Win : States.Fail);
     }
 
     private static void SlideOnto(Transform racer, SceneObject? point, float duration)

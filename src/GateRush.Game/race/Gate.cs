@@ -17,10 +17,26 @@ public class Gate : Component
     public SceneObject? greenGate;
     public SceneObject? redGate;
 
-    // Vehicles Visual
-    public SceneObject? MtruckGO;
-    public SceneObject? BoatGO;
-    public SceneObject? woodTruckGO;
+    // Vehicles Visual: the models shown on the gate by the number of their kind.
+    public SceneObject?[] vehicleModels = new SceneObject?[3];
+
+    public SceneObject? MtruckGO
+    {
+        get => ModelOf(vehicleTypeEnum.MTRUCK);
+        set => VehicleSlots.Set(ref vehicleModels, vehicleTypeEnum.MTRUCK, value);
+    }
+
+    public SceneObject? BoatGO
+    {
+        get => ModelOf(vehicleTypeEnum.BOAT);
+        set => VehicleSlots.Set(ref vehicleModels, vehicleTypeEnum.BOAT, value);
+    }
+
+    public SceneObject? woodTruckGO
+    {
+        get => ModelOf(vehicleTypeEnum.WOODTRUCK);
+        set => VehicleSlots.Set(ref vehicleModels, vehicleTypeEnum.WOODTRUCK, value);
+    }
 
     // FX Condition
     public bool isInWater;
@@ -32,18 +48,12 @@ public class Gate : Component
         if (iconIMG is not null) iconIMG.Sprite = myGateData?.vehicleIcon;
         greenGate?.SetActive(!wrongGate);
         redGate?.SetActive(wrongGate);
-        MtruckGO?.SetActive(false);
-        BoatGO?.SetActive(false);
-        woodTruckGO?.SetActive(false);
-        var shown = myGateData?.vehicleType switch
-        {
-            vehicleTypeEnum.MTRUCK => MtruckGO,
-            vehicleTypeEnum.BOAT => BoatGO,
-            vehicleTypeEnum.WOODTRUCK => woodTruckGO,
-            _ => null,
-        };
-        shown?.SetActive(true);
+        for (var i = 0; i < vehicleModels.Length; i++) vehicleModels[i]?.SetActive(false);
+        if (myGateData is not null) ModelOf(myGateData.vehicleType)?.SetActive(true);
     }
+
+    private SceneObject? ModelOf(vehicleTypeEnum kind) =>
+        (uint)kind < (uint)vehicleModels.Length ? vehicleModels[(int)kind] : null;
 
     protected override void OnTriggerEntered(Collider other)
     {
@@ -54,7 +64,9 @@ public class Gate : Component
 
     private void Apply(VisualVehiclesSwitcher switcher)
     {
-        switcher.SwitchVehicle(myGateData?.vehicleType ?? vehicleTypeEnum.MTRUCK, wrongGate, yAxisOffset);
+        // A gate without its data has no vehicle to give: no stand-in truck, only its terrain.
+        if (myGateData is null) Log.Error($"{SceneObject.Name}: no gate data, so no vehicle to switch to; only its terrain effects apply");
+        else switcher.SwitchVehicle(myGateData.vehicleType, wrongGate, yAxisOffset);
         switcher.SetWaterFX(isInWater);
         switcher.SetMudFX(isInMud);
         switcher.SetSandFX(isInSand);

@@ -1,39 +1,42 @@
-using System.Numerics;
 using GateRush.Engine;
 
 namespace GateRush.Game;
 
 /// <summary>
-/// The computer's racer: the player's motion model, but after each gate it picks a random edge of the road and drifts
-/// there, so which gate it meets next is chance. It looks at nothing else.
+/// The computer's racer: the player's motion (the shared <see cref="RacerMotion"/>, with the opponent's numbers), but
+/// after each gate it picks a random edge of the road and drifts there, so which gate it meets next is chance. It looks
+/// at nothing else.
 /// </summary>
 public class IAPlayer : Component
 {
+    /// <summary>The opponent's boost factor stops here, below the player's top.</summary>
+    public const float BoostTop = 1.3f;
+
     // References
     public ParticleEffect? poufFX;
 
     // Settings
-    public float startCurrentPosLerpValue;
-    public float zAxisLimit = 3f;
-    public float baseSpeed = 3f;
+    public float startCurrentPosLerpValue { get => Motion.startCurrentPosLerpValue; set => Motion.startCurrentPosLerpValue = value; }
+    public float zAxisLimit { get => Motion.zAxisLimit; set => Motion.zAxisLimit = value; }
+    public float baseSpeed { get => Motion.baseSpeed; set => Motion.baseSpeed = value; }
+
+    /// <summary>The motion and speed this racer shares with the player's, with the opponent's numbers.</summary>
+    public RacerMotion Motion { get; } = new(RacerNumbers.Opponent);
 
     public VisualVehiclesSwitcher? myVehiclesSwitcher;
-    public float currentSpeed = 3f;
-    public float boostSpeedMultiplicatorFactor = 1f;
-    public int successSinceFail;
-    public float currentPosLerpValue;
-    public float yAxisOffset;
-    public bool canMove;
+    public float currentSpeed { get => Motion.currentSpeed; set => Motion.currentSpeed = value; }
+    public float boostSpeedMultiplicatorFactor { get => Motion.boostSpeedMultiplicatorFactor; set => Motion.boostSpeedMultiplicatorFactor = value; }
+    public int successSinceFail { get => Motion.successSinceFail; set => Motion.successSinceFail = value; }
+    public float currentPosLerpValue { get => Motion.currentPosLerpValue; set => Motion.currentPosLerpValue = value; }
+    public float yAxisOffset { get => Motion.yAxisOffset; set => Motion.yAxisOffset = value; }
+    public bool canMove { get => Motion.canMove; set => Motion.canMove = value; }
     public float targetCurrentPosLerpValue;
 
     protected override void OnCreated()
     {
         myVehiclesSwitcher = SceneObject.GetComponentInChildren<VisualVehiclesSwitcher>(true);
         myVehiclesSwitcher?.SetIAPlayer(this);
-        currentSpeed = baseSpeed;
-        currentPosLerpValue = startCurrentPosLerpValue;
-        var p = Transform.Position;
-        Transform.Position = new Vector3(RaceMotion.LaneX(startCurrentPosLerpValue, zAxisLimit), p.Y, p.Z);
+        Motion.Created(Transform);
     }
 
     public void StartGame() => canMove = true;
@@ -44,27 +47,15 @@ public class IAPlayer : Component
     {
         if (!canMove) return;
         var dt = Time.DeltaTime;
+        Motion.DecayBoost(dt);
         targetCurrentPosLerpValue = Math.Clamp(targetCurrentPosLerpValue, -0.5f, 0.5f);
         currentPosLerpValue = MathUtil.Lerp(currentPosLerpValue, targetCurrentPosLerpValue, 3f * dt);
-        var x = RaceMotion.LaneX(currentPosLerpValue, zAxisLimit);
-        Transform.Position = RaceMotion.Step(Transform.Position, x, yAxisOffset, currentSpeed * boostSpeedMultiplicatorFactor, dt);
+        Motion.Advance(Transform, dt);
     }
 
     public void VehicleSwitched(bool isWrong, float yAxisNewOffset)
     {
-        yAxisOffset = yAxisNewOffset;
-        if (isWrong)
-        {
-            successSinceFail = 0;
-            currentSpeed = 0.8f * baseSpeed;
-            boostSpeedMultiplicatorFactor = 1f;
-        }
-        else
-        {
-            currentSpeed = baseSpeed;
-            successSinceFail++;
-            boostSpeedMultiplicatorFactor = Math.Clamp(1f + 0.125f * successSinceFail, 1f, 1.3f);
-        }
+        Motion.Switched(isWrong, yAxisNewOffset);
         targetCurrentPosLerpValue = PickLane(RaceRandom.Value);
         poufFX?.Play();
     }

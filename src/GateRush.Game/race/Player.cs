@@ -5,7 +5,9 @@ namespace GateRush.Game;
 
 /// <summary>
 /// The player's racer: drives itself down the track, moves sideways with a horizontal drag (or the arrow keys and A/D
-/// on a desktop), takes the speed changes of gates, and widens the race camera's field of view with its speed.
+/// on a desktop), takes the speed changes of gates, and widens the race camera's field of view with its speed. The
+/// motion and the speed are the racers' shared <see cref="RacerMotion"/>; the drag, the camera and the feedback are
+/// this racer's own.
 /// </summary>
 public class Player : Singleton<Player>
 {
@@ -28,9 +30,9 @@ public class Player : Singleton<Player>
     // Settings
     public float FOV_Min;
     public float FOV_Max;
-    public float startCurrentPosLerpValue = 3f;
-    public float zAxisLimit = 3f;
-    public float baseSpeed = 3f;
+    public float startCurrentPosLerpValue { get => Motion.startCurrentPosLerpValue; set => Motion.startCurrentPosLerpValue = value; }
+    public float zAxisLimit { get => Motion.zAxisLimit; set => Motion.zAxisLimit = value; }
+    public float baseSpeed { get => Motion.baseSpeed; set => Motion.baseSpeed = value; }
     public float axisDrag;
 
     /// <summary>Degrees the field of view jumps on a right gate before it eases back, so the boost is felt at once.</summary>
@@ -39,13 +41,16 @@ public class Player : Singleton<Player>
     /// <summary>Lane units per second while a steering key is held; a desktop has no finger to drag.</summary>
     public float keyLaneSpeed = 1.6f;
 
+    /// <summary>The motion and speed this racer shares with the opponent's, with the player's numbers.</summary>
+    public RacerMotion Motion { get; } = new(RacerNumbers.Player) { startCurrentPosLerpValue = 3f };
+
     public VisualVehiclesSwitcher? myVehiclesSwitcher;
-    public float currentSpeed = 3f;
-    public float boostSpeedMultiplicatorFactor = 1f;
-    public int successSinceFail;
-    public float currentPosLerpValue;
-    public float yAxisOffset;
-    public bool canMove;
+    public float currentSpeed { get => Motion.currentSpeed; set => Motion.currentSpeed = value; }
+    public float boostSpeedMultiplicatorFactor { get => Motion.boostSpeedMultiplicatorFactor; set => Motion.boostSpeedMultiplicatorFactor = value; }
+    public int successSinceFail { get => Motion.successSinceFail; set => Motion.successSinceFail = value; }
+    public float currentPosLerpValue { get => Motion.currentPosLerpValue; set => Motion.currentPosLerpValue = value; }
+    public float yAxisOffset { get => Motion.yAxisOffset; set => Motion.yAxisOffset = value; }
+    public bool canMove { get => Motion.canMove; set => Motion.canMove = value; }
     public Vector3 lastPosition;
     public Vector3 deltaPosition;
     public Vector3 currentPosition;
@@ -63,10 +68,7 @@ public class Player : Singleton<Player>
         myVehiclesSwitcher = SceneObject.GetComponentInChildren<VisualVehiclesSwitcher>(true);
         myVehiclesSwitcher?.SetPlayer(this);
         if (playerRef is not null) playerRef.player = this;
-        currentSpeed = baseSpeed;
-        currentPosLerpValue = startCurrentPosLerpValue;
-        var p = Transform.Position;
-        Transform.Position = new Vector3(RaceMotion.LaneX(startCurrentPosLerpValue, zAxisLimit), p.Y, p.Z);
+        Motion.Created(Transform);
     }
 
     public void StartGame()
@@ -84,7 +86,7 @@ public class Player : Singleton<Player>
     protected override void OnFrameTick()
     {
         var dt = Time.DeltaTime;
-        boostSpeedMultiplicatorFactor = MathUtil.Lerp(boostSpeedMultiplicatorFactor, 1f, 3f * dt);
+        Motion.DecayBoost(dt);
         if (ingameCamera is not null && baseSpeed != 0f)
         {
             var t = boostSpeedMultiplicatorFactor * currentSpeed / baseSpeed;
@@ -108,28 +110,21 @@ public class Player : Singleton<Player>
 
         var lane = currentPosLerpValue + (axisDrag != 0f ? deltaPosition.X / axisDrag : 0f) + KeySteer() * keyLaneSpeed * dt;
         currentPosLerpValue = Math.Clamp(lane, -0.5f, 0.5f);
-        var x = RaceMotion.LaneX(currentPosLerpValue, zAxisLimit);
-        Transform.Position = RaceMotion.Step(Transform.Position, x, yAxisOffset, currentSpeed * boostSpeedMultiplicatorFactor, dt);
+        Motion.Advance(Transform, dt);
     }
 
     public void VehicleSwitched(bool isWrong, float yAxisNewOffset)
     {
-        yAxisOffset = yAxisNewOffset;
+        Motion.Switched(isWrong, yAxisNewOffset);
         if (isWrong)
         {
             Haptics.Light();
-            successSinceFail = 0;
-            currentSpeed = 0.8f * baseSpeed;
-            boostSpeedMultiplicatorFactor = 1f;
             wrongGateShake?.GenerateImpulse();
         }
         else
         {
             Haptics.Medium();
-            currentSpeed = baseSpeed;
-            successSinceFail++;
             EmojiFeedback.Instance.Triggered(false, false);
-            boostSpeedMultiplicatorFactor = Math.Clamp(1f + 0.125f * successSinceFail, 1f, BoostTop);
             if (ingameCamera is not null) ingameCamera.FieldOfView += fovKick;
         }
         poufFX?.Play();

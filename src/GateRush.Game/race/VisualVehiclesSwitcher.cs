@@ -3,17 +3,35 @@ using GateRush.Engine;
 namespace GateRush.Game;
 
 /// <summary>
-/// Owns a racer's three vehicle models and terrain effects: a gate tells it the new vehicle and the verdict, it shows
-/// the model, passes the verdict to its racer and makes the vehicles wobble after a wrong gate.
+/// Owns a racer's vehicle models (one per kind) and terrain effects: a gate tells it the new vehicle and the verdict, it
+/// shows the model, passes the verdict to its racer and makes the vehicles wobble after a wrong gate.
 /// </summary>
 public class VisualVehiclesSwitcher : Component
 {
     public const string CrazynessParameter = "crazyness";
     public const float SwitchLock = 0.8f;
 
-    public SceneObject? MtruckGO;
-    public SceneObject? BoatGO;
-    public SceneObject? woodTruckGO;
+    /// <summary>The models by the number of their kind; after each switch exactly one of them is active.</summary>
+    public SceneObject?[] vehicleModels = new SceneObject?[3];
+
+    public SceneObject? MtruckGO
+    {
+        get => ModelOf(vehicleTypeEnum.MTRUCK);
+        set => SetModel(vehicleTypeEnum.MTRUCK, value);
+    }
+
+    public SceneObject? BoatGO
+    {
+        get => ModelOf(vehicleTypeEnum.BOAT);
+        set => SetModel(vehicleTypeEnum.BOAT, value);
+    }
+
+    public SceneObject? woodTruckGO
+    {
+        get => ModelOf(vehicleTypeEnum.WOODTRUCK);
+        set => SetModel(vehicleTypeEnum.WOODTRUCK, value);
+    }
+
     public ParticleEffect? waterFX;
     public ParticleEffect? mudFX;
     public ParticleEffect? sandFX;
@@ -48,16 +66,16 @@ public class VisualVehiclesSwitcher : Component
     public void SwitchVehicle(vehicleTypeEnum vehType, bool wrong, float newY)
     {
         if (!canSwitch) return;
-        canSwitch = false;
-        MtruckGO?.SetActive(false);
-        BoatGO?.SetActive(false);
-        woodTruckGO?.SetActive(false);
-        var shown = Model(vehType);
-        if (shown is not null)
+        // A kind this racer has no model for would leave it drawn as nothing: refuse the gate, loudly.
+        if (ModelOf(vehType) is not { } shown)
         {
-            shown.SetActive(true);
-            if (appearState.Length > 0) shown.GetComponent<AnimationController>()?.Play(appearState);
+            Log.Error($"{SceneObject.Name}: no vehicle model for the vehicle kind {(int)vehType}; the switch is ignored");
+            return;
         }
+        canSwitch = false;
+        for (var i = 0; i < vehicleModels.Length; i++) vehicleModels[i]?.SetActive(false);
+        shown.SetActive(true);
+        if (appearState.Length > 0) shown.GetComponent<AnimationController>()?.Play(appearState);
         if (isIA) myIAPlayer?.VehicleSwitched(wrong, newY);
         else myPlayer?.VehicleSwitched(wrong, newY);
         var crazyness = wrong ? 1f : 0f;
@@ -107,9 +125,23 @@ public class VisualVehiclesSwitcher : Component
         canSwitch = true;
     }
 
-    /// <summary>The vehicle whose model is shown (the monster truck when none of the others is).</summary>
-    public vehicleTypeEnum ShownVehicle =>
-        BoatGO is { ActiveSelf: true } ? vehicleTypeEnum.BOAT : woodTruckGO is { ActiveSelf: true } ? vehicleTypeEnum.WOODTRUCK : vehicleTypeEnum.MTRUCK;
+    /// <summary>The vehicle whose model is shown (the monster truck when none is).</summary>
+    public vehicleTypeEnum ShownVehicle => TryGetShownVehicle(out var kind) ? kind : vehicleTypeEnum.MTRUCK;
+
+    /// <summary>The kind whose model is active; false when no model is.</summary>
+    public bool TryGetShownVehicle(out vehicleTypeEnum kind)
+    {
+        for (var i = 0; i < vehicleModels.Length; i++)
+        {
+            if (vehicleModels[i] is { ActiveSelf: true })
+            {
+                kind = (vehicleTypeEnum)i;
+                return true;
+            }
+        }
+        kind = vehicleTypeEnum.MTRUCK;
+        return false;
+    }
 
     public void SetWaterFX(bool state) => Set(waterFX, state);
 
@@ -117,13 +149,12 @@ public class VisualVehiclesSwitcher : Component
 
     public void SetSandFX(bool state) => Set(sandFX, state);
 
-    private SceneObject? Model(vehicleTypeEnum type) => type switch
-    {
-        vehicleTypeEnum.MTRUCK => MtruckGO,
-        vehicleTypeEnum.BOAT => BoatGO,
-        vehicleTypeEnum.WOODTRUCK => woodTruckGO,
-        _ => null,
-    };
+    /// <summary>The model of a kind, or null when this racer has none for it.</summary>
+    public SceneObject? ModelOf(vehicleTypeEnum kind) =>
+        (uint)kind < (uint)vehicleModels.Length ? vehicleModels[(int)kind] : null;
+
+    /// <summary>Sets the model of a kind, making room for kinds past the end.</summary>
+    public void SetModel(vehicleTypeEnum kind, SceneObject? model) => VehicleSlots.Set(ref vehicleModels, kind, model);
 
     private static void Set(ParticleEffect? effect, bool state)
     {

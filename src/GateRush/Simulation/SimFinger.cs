@@ -65,7 +65,7 @@ internal sealed class SimFinger
         while (_nextRow < _rows.Count && _rows[_nextRow].Z < z) _nextRow++;
         if (_changeLeft <= 0f && _nextRow < _rows.Count)
         {
-            var speed = RaceMotion.UnitsPerSecond(racer.currentSpeed * racer.boostSpeedMultiplicatorFactor);
+            var speed = RacerMotion.UnitsPerSecond(racer.currentSpeed * racer.boostSpeedMultiplicatorFactor);
             var row = _rows[_nextRow];
             if (speed > 0f && (row.Z - z) / speed <= LeadSeconds)
             {

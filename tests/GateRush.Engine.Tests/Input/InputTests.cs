@@ -46,4 +46,23 @@ public sealed class InputTests : EngineTest
         Assert.True(GateRush.Engine.Input.GetButton(button));
         Assert.False(GateRush.Engine.Input.GetButton("Jump"));
     }
+
+    [Fact]
+    public void A_key_press_is_taken_by_its_first_caller_only_and_each_new_press_is_takeable_again()
+    {
+        var s = new ScriptedInput();
+        GateRush.Engine.Input.Source = s;
+        s.SetKey(Key.Escape, true);
+        Frames(1);
+        Assert.True(GateRush.Engine.Input.TakeKeyDown(Key.Escape));
+        Assert.False(GateRush.Engine.Input.TakeKeyDown(Key.Escape));
+        Assert.True(GateRush.Engine.Input.GetKeyDown(Key.Escape));
+        Frames(1);
+        Assert.False(GateRush.Engine.Input.TakeKeyDown(Key.Escape));
+        s.SetKey(Key.Escape, false);
+        Frames(1);
+        s.SetKey(Key.Escape, true);
+        Frames(1);
+        Assert.True(GateRush.Engine.Input.TakeKeyDown(Key.Escape));
+    }
 }

@@ -127,4 +127,44 @@ public sealed class StateTransitionManagerTests : GameTest
         Assert.NotSame(_manager, created);
         Assert.Same(_inGame, Current);
     }
+
+    [Fact]
+    public void While_a_change_away_is_held_other_requests_leaving_the_state_are_dropped_and_the_held_one_is_made()
+    {
+        Assert.True(_manager.Hold());
+        Assert.False(_manager.Hold());
+        _manager.SetState(States.Win);
+        _manager.SetState(_fail, 0.5f);
+        Frames(10, 0.1f);
+        Assert.Same(_inGame, Current);
+
+        _manager.SetHeldState(States.Fail);
+        Assert.Same(_fail, Current);
+        Assert.Null(_manager.Held);
+        _manager.SetState(States.Win);
+        Assert.Same(_win, Current);
+    }
+
+    [Fact]
+    public void A_held_change_is_dropped_once_its_state_was_left_otherwise_and_the_hold_lapses_with_it()
+    {
+        Assert.True(_manager.Hold());
+        // Something that asks the machine directly (not through the manager) moves the game on first.
+        _f.Description.StartTransition(_win);
+        Assert.Null(_manager.Held);
+
+        _manager.SetHeldState(States.Menu);
+        Assert.Same(_win, Current);
+        _manager.SetState(States.Menu);
+        Assert.Same(_menu, Current);
+    }
+
+    [Fact]
+    public void A_hold_let_go_takes_requests_again()
+    {
+        Assert.True(_manager.Hold());
+        _manager.ReleaseHold();
+        _manager.SetState(States.Win);
+        Assert.Same(_win, Current);
+    }
 }

@@ -33,7 +33,7 @@ public sealed class LevelFileTests : GameTest
         Write(LevelFiles.CatalogueFileName, "{\n  \"chapters\": [\n" + list + "\n  ]\n}\n");
     }
 
-    private CatalogueReading Read() => LevelFiles.Read(_folder);
+    private CatalogueReading Read() => LevelFiles.Read(_folder, GameLevels.Vehicles);
 
     [Theory]
     // Not JSON at all: a missing comma between two fields.

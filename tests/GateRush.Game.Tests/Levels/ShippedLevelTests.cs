@@ -8,12 +8,9 @@ public sealed class ShippedLevelTests : GameTest
 {
     private static readonly string Folder = GameLevels.ShippedFolder;
 
-    private static readonly Dictionary<PieceKind, vehicleTypeEnum> Fits = new()
-    {
-        [PieceKind.Water] = vehicleTypeEnum.BOAT,
-        [PieceKind.Mud] = vehicleTypeEnum.MTRUCK,
-        [PieceKind.Sand] = vehicleTypeEnum.WOODTRUCK,
-    };
+    /// <summary>The terrain each vehicle of the table is the right one for (water takes the boat, and so on).</summary>
+    private static readonly Dictionary<PieceKind, vehicleTypeEnum> Fits =
+        VehicleKinds.Table.Rows.Where(r => r.RightOn is not null).ToDictionary(r => r.RightOn!.Value, r => r.Kind);
 
     private static List<string> Files() =>
         Directory.GetFiles(GameLevels.ShippedFolder, "*.json").Select(Path.GetFileName).OfType<string>()
@@ -25,7 +22,7 @@ public sealed class ShippedLevelTests : GameTest
     [Fact]
     public void The_catalogue_reads_without_a_single_problem_and_lists_every_level_file()
     {
-        var reading = LevelFiles.Read(Folder);
+        var reading = LevelFiles.Read(Folder, GameLevels.Vehicles);
 
         Assert.Empty(reading.Problems);
         Assert.True(reading.Chapters.Count >= 2);
@@ -40,7 +37,7 @@ public sealed class ShippedLevelTests : GameTest
     public void Each_level_is_a_real_track_whose_right_gates_fit_the_terrain_after_them(string file)
     {
         var problems = new List<string>();
-        var level = LevelFiles.ReadLevel(Path.GetFileNameWithoutExtension(file), file, File.ReadAllText(Path.Combine(Folder, file)), problems);
+        var level = LevelFiles.ReadLevel(Path.GetFileNameWithoutExtension(file), file, File.ReadAllText(Path.Combine(Folder, file)), problems, GameLevels.Vehicles);
 
         Assert.Empty(problems);
         var track = level!.Track;
@@ -59,7 +56,7 @@ public sealed class ShippedLevelTests : GameTest
     [Fact]
     public void Difficulty_rises_through_the_chapters()
     {
-        var chapters = LevelFiles.Read(Folder).Chapters;
+        var chapters = LevelFiles.Read(Folder, GameLevels.Vehicles).Chapters;
         var rows = chapters.Select(c => c.Levels.Average(l => l.Track.Count(p => p.Kind == PieceKind.Gates))).ToList();
         var stretch = chapters.Select(c => c.Levels.Average(l => l.Track.Where(p => Fits.ContainsKey(p.Kind)).Average(p => p.Length))).ToList();
 
@@ -79,7 +76,7 @@ public sealed class ShippedLevelTests : GameTest
             foreach (var data in chapter.subLevels)
             {
                 var level = data.levelTemplate!.Instantiate().GetComponent<Level>()!;
-                var description = LevelFiles.Read(Folder).Chapters.SelectMany(c => c.Levels).First(l => l.Name == data.Name);
+                var description = LevelFiles.Read(Folder, GameLevels.Vehicles).Chapters.SelectMany(c => c.Levels).First(l => l.Name == data.Name);
 
                 Assert.Equal(description.Track.Count, level.pieces.Count);
                 // The track ends on the finish line, inside the finish piece: there the progress bar is full.
@@ -93,6 +90,32 @@ public sealed class ShippedLevelTests : GameTest
                 Assert.All(level.pieces, p => Assert.Single(p.subGroupeVariations, v => v.ActiveSelf));
                 SceneObject.Destroy(level.SceneObject);
             }
+        }
+    }
+
+    [Fact]
+    public void Every_gate_of_a_shipped_level_holds_the_look_drawn_for_it()
+    {
+        var reading = LevelFiles.Read(Folder, GameLevels.Vehicles);
+        foreach (var description in reading.Chapters.SelectMany(c => c.Levels).DistinctBy(l => l.Name))
+        {
+            var level = GameLevels.LevelTemplate(description).Instantiate().GetComponent<Level>()!;
+            for (var p = 0; p < description.Track.Count; p++)
+            {
+                var rows = description.Track[p].Gates;
+                var gates = level.pieces[p].SceneObject.GetComponentsInChildren<Gate>().ToList();
+                Assert.Equal(rows.Count, gates.Count);
+                for (var i = 0; i < rows.Count; i++)
+                {
+                    var gate = gates[i];
+                    var look = rows[i].Wrong ? gate.redGate : gate.greenGate;
+                    Assert.Null(rows[i].Wrong ? gate.greenGate : gate.redGate);
+                    Assert.Equal($"Gate {i} {(rows[i].Wrong ? "wrong" : "right")} {GameLevels.Vehicles.Spelling(rows[i].Vehicle)}", look!.Name);
+                    Assert.Equal(gate.Transform.Position.X, look.Transform.Position.X, 3);
+                    Assert.Equal(gate.Transform.Position.Z, look.Transform.Position.Z, 3);
+                }
+            }
+            SceneObject.Destroy(level.SceneObject);
         }
     }
 }

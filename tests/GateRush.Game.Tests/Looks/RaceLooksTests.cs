@@ -19,13 +19,19 @@ public sealed class RaceLooksTests : GameTest
         return (min, max);
     }
 
+    /// <summary>Every kind of the vehicle table, so a new row is held to the same looks.</summary>
+    public static TheoryData<vehicleTypeEnum> Kinds() => new(VehicleKinds.Table.Kinds);
+
+    public static TheoryData<vehicleTypeEnum, bool> KindsInBothColours()
+    {
+        var data = new TheoryData<vehicleTypeEnum, bool>();
+        foreach (var opponent in new[] { false, true })
+            foreach (var kind in VehicleKinds.Table.Kinds) data.Add(kind, opponent);
+        return data;
+    }
+
     [Theory]
-    [InlineData(vehicleTypeEnum.MTRUCK, false)]
-    [InlineData(vehicleTypeEnum.BOAT, false)]
-    [InlineData(vehicleTypeEnum.WOODTRUCK, false)]
-    [InlineData(vehicleTypeEnum.MTRUCK, true)]
-    [InlineData(vehicleTypeEnum.BOAT, true)]
-    [InlineData(vehicleTypeEnum.WOODTRUCK, true)]
+    [MemberData(nameof(KindsInBothColours))]
     public void Each_vehicle_builds_under_its_parent_with_a_calm_crazyness_parameter(vehicleTypeEnum type, bool opponent)
     {
         var parent = new SceneObject("Racer");
@@ -57,9 +63,7 @@ public sealed class RaceLooksTests : GameTest
     }
 
     [Theory]
-    [InlineData(vehicleTypeEnum.MTRUCK)]
-    [InlineData(vehicleTypeEnum.BOAT)]
-    [InlineData(vehicleTypeEnum.WOODTRUCK)]
+    [MemberData(nameof(Kinds))]
     public void Every_face_of_a_baked_vehicle_is_wound_the_way_its_normal_points(vehicleTypeEnum type)
     {
         // A face wound against its normal is culled: a wheel's hub or a log's end would vanish from view.

@@ -76,6 +76,77 @@ public sealed class AdsInMainSceneTests : GameTest
     }
 
     [Fact]
+    public void Esc_closes_an_interstitial_once_its_close_button_shows_and_the_next_level_follows()
+    {
+        var game = Start(2);
+        game.Race(takeRight: true);
+        game.Step(0.5f);
+        game.Tap(game.Parts.Win, "NEXT");
+        game.Step(1.2f);
+        Assert.Equal(AdKind.Interstitial, _publisher!.View.Showing);
+
+        game.PressKey(Key.Escape);
+        Assert.Equal(AdKind.Interstitial, _publisher.View.Showing);
+        game.Step(2.2f);
+        Assert.True(_publisher.View.CloseButtonShown);
+        game.PressKey(Key.Escape);
+
+        Assert.Equal(AdKind.None, _publisher.View.Showing);
+        Assert.Equal(1f, Time.TimeScale);
+        game.Step(2f);
+        Assert.Equal("Menu", game.State);
+        Assert.Equal(3, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
+        Assert.Contains("IS:Next:Close", Logged());
+    }
+
+    [Fact]
+    public void Esc_ends_a_rewarded_video_only_at_its_end_and_the_reward_comes_as_with_the_close_button()
+    {
+        var game = Start(0);
+        var wallet = WalletManager.Instance;
+        game.Race(takeRight: true);
+        game.Step(0.5f);
+        var paid = Scene.FindFirst<RacePayment>()!.LastPayment;
+        var before = wallet.moneyData!.Value;
+        game.Tap(game.Parts.Win, "x3 reward");
+        game.Step(2f);
+        Assert.Equal(AdKind.RewardedVideo, _publisher!.View.Showing);
+
+        // Before its end Esc neither skips the video (its reward lost) nor closes it.
+        game.PressKey(Key.Escape);
+        Assert.Equal(AdKind.RewardedVideo, _publisher.View.Showing);
+        game.Step(4f);
+        Assert.True(_publisher.View.CloseButtonShown);
+        game.PressKey(Key.Escape);
+
+        Assert.Equal(AdKind.None, _publisher.View.Showing);
+        Assert.Equal(before + 2 * paid, wallet.moneyData.Value);
+        Assert.Equal("Win", game.State);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Esc_on_an_ad_over_the_race_neither_pauses_nor_resumes_it(bool closable)
+    {
+        var game = Start(0);
+        game.Tap(game.Parts.Menu, "Tap to play");
+        game.Step(1f);
+        AdsManager.Instance.ShowInterstitial("Test", 0f, () => { });
+        game.Step(0.5f);
+        Assert.Equal(AdKind.Interstitial, _publisher!.View.Showing);
+        if (closable) game.Step(2.2f);
+
+        game.PressKey(Key.Escape);
+
+        Assert.Equal(closable ? AdKind.None : AdKind.Interstitial, _publisher.View.Showing);
+        Assert.False(game.Flow.Paused);
+        Assert.False(game.Parts.Pause.IsShown);
+        Assert.Equal("InGame", game.State);
+        Assert.Equal(closable ? 1f : 0f, Time.TimeScale);
+    }
+
+    [Fact]
     public void The_x3_reward_adds_twice_the_win_payment_once_the_video_is_watched_then_goes()
     {
         var game = Start(0);
@@ -127,6 +198,50 @@ public sealed class AdsInMainSceneTests : GameTest
         Assert.Equal(1_500_000_000 + 3 * paid, wallet.moneyData!.Value);
     }
 
+    // The amount each pop-up shows as it comes up, in order; the texts are plain numbers below a thousand.
+    private static List<int> ShownPopups(MainGame game, RacePayment payment, float seconds, Action? atStart = null)
+    {
+        var shown = new List<int>();
+        var popups = payment.feedback!.Popups;
+        var wasActive = popups.Select(p => p.ActiveSelf).ToArray();
+        atStart?.Invoke();
+        for (var t = 0f; t < seconds; t += MainGame.Dt)
+        {
+            EngineLoop.Run(1, MainGame.Dt);
+            for (var i = 0; i < popups.Count; i++)
+            {
+                if (popups[i].ActiveSelf && !wasActive[i])
+                    shown.Add(int.Parse(popups[i].GetComponentInChildren<TextLabel>(true)!.Text, System.Globalization.CultureInfo.InvariantCulture));
+                wasActive[i] = popups[i].ActiveSelf;
+            }
+        }
+        return shown;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(32)]
+    public void The_x3_rewards_pop_ups_add_up_to_what_the_wallet_gains(int counter)
+    {
+        var game = Start(counter);
+        var wallet = WalletManager.Instance;
+        var payment = Scene.FindFirst<RacePayment>()!;
+        Assert.Equal("Win", game.Race(takeRight: true).Outcome);
+        var won = ShownPopups(game, payment, 2f);
+        Assert.Equal(payment.LastPayment, won.Sum());
+
+        game.Tap(game.Parts.Win, "x3 reward");
+        game.Step(5.5f);
+        var before = wallet.moneyData!.Value;
+        var bonus = ShownPopups(game, payment, 2.5f, () => TapClose(game));
+        var gained = wallet.moneyData.Value - before;
+
+        // Three times the race's payment in all: twice more, shown as a cascade of its own.
+        Assert.Equal(2 * payment.LastPayment, gained);
+        Assert.Equal(gained, bonus.Sum());
+        Assert.Equal(3, bonus.Count);
+    }
+
     [Fact]
     public void Without_a_video_the_offer_is_grayed_and_dead_and_lights_once_one_comes_in()
     {
@@ -164,6 +279,31 @@ public sealed class AdsInMainSceneTests : GameTest
         Assert.Equal(1, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
         Assert.Equal(bank.GetSubLevel(1).Name, game.LevelName);
         Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_fail_panel_keeps_the_level_raced_until_it_is_gone_after_a_skip()
+    {
+        var game = Start(6);
+        Assert.Equal("Fail", game.Race(takeRight: false).Outcome);
+        game.Step(0.5f);
+        Assert.Equal("LEVEL 7", MainGame.LevelLabel(game.Parts.Fail));
+        game.Tap(game.Parts.Fail, "Skip level");
+        game.Step(5.5f);
+        TapClose(game);
+
+        var seen = new HashSet<string>();
+        for (var t = 0f; t < 3f && (game.Parts.Fail.IsShown || seen.Count == 0); t += MainGame.Dt)
+        {
+            if (game.Parts.Fail.IsShown) seen.Add(MainGame.LevelLabel(game.Parts.Fail));
+            EngineLoop.Run(1, MainGame.Dt);
+        }
+        Assert.False(game.Parts.Fail.IsShown);
+        Assert.Equal(["LEVEL 7"], seen);
+        game.Step(2f);
+        Assert.Equal("Menu", game.State);
+        Assert.Equal(7, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
+        Assert.Equal("LEVEL 8", MainGame.LevelLabel(game.Parts.Menu));
     }
 
     [Fact]

@@ -89,6 +89,54 @@ public sealed class PauseAndJumpTests : GameTest
         Assert.Equal(new[] { "state: Menu -> InGame", "state: InGame -> Menu" }, game.Lines);
     }
 
+    [Theory]
+    [InlineData(true, 0.5f)]
+    [InlineData(true, 1.5f)]
+    [InlineData(true, 1.85f)]
+    [InlineData(false, 1.85f)]
+    public void Restart_tapped_on_the_plateau_just_before_the_result_gives_the_race_up_and_nothing_is_paid(bool won, float afterArrival)
+    {
+        var game = MainGame.Start(counter: 0);
+        var wallet = WalletManager.Instance;
+        var level = game.LevelName;
+        game.Tap(game.Parts.Menu, "Tap to play");
+        Race.RaceDriver.Drive(game.Input, MainGame.Dt, takeRight: won, stopWhen: () => !game.Player.canMove);
+        game.Input.Release();
+        Assert.Equal("InGame", game.State);
+        game.Step(afterArrival);
+        var money = wallet.moneyData!.Value;
+
+        game.PressKey(Key.Escape);
+        game.Tap(game.Parts.Pause, "Restart");
+        game.Step(3f);
+
+        // The race was given up before its result: the plateau's own request must not slip in under the cover.
+        Assert.Equal(new[] { "state: Menu -> InGame", "state: InGame -> Menu" }, game.Lines);
+        Assert.Equal("Menu", game.State);
+        Assert.Equal(0, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
+        Assert.Equal(money, wallet.moneyData.Value);
+        Assert.Equal(level, game.LevelName);
+        Assert.False(game.Parts.Win.IsShown || game.Parts.Fail.IsShown);
+    }
+
+    [Fact]
+    public void A_result_that_came_first_stands_and_the_pause_panels_restart_left_behind_does_nothing()
+    {
+        var game = MainGame.Start(counter: 0);
+        game.Tap(game.Parts.Menu, "Tap to play");
+        Race.RaceDriver.Drive(game.Input, MainGame.Dt, takeRight: true, stopWhen: () => !game.Player.canMove);
+        game.Input.Release();
+        game.Step(2.2f);
+        Assert.Equal("Win", game.State);
+
+        game.Flow.Restart();
+        game.Step(3f);
+
+        Assert.Equal("Win", game.State);
+        Assert.Equal(1, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
+        Assert.Equal(new[] { "state: Menu -> InGame", "state: InGame -> Win" }, game.Lines);
+    }
+
     [Fact]
     public void The_cover_started_from_the_pause_plays_through_while_the_time_scale_is_held_at_0()
     {

@@ -17,6 +17,7 @@ internal sealed class RaceDriver
     private readonly ScriptedInput _input;
     private readonly float _dt;
     private readonly bool _takeRight;
+    private readonly Action? _afterFrame;
     private readonly List<(float Z, List<Gate> Gates)> _rows = new();
     private Player _player = null!;
     private float _fingerX = 270f;
@@ -26,27 +27,29 @@ internal sealed class RaceDriver
     public int RightGates { get; private set; }
     public int WrongGates { get; private set; }
 
-    private RaceDriver(ScriptedInput input, float dt, bool takeRight)
+    private RaceDriver(ScriptedInput input, float dt, bool takeRight, Action? afterFrame = null)
     {
         _input = input;
         _dt = dt;
         _takeRight = takeRight;
+        _afterFrame = afterFrame;
     }
 
-    public static RaceDriver Play(LevelsBank bank, int slot, int seed, float dt, bool takeRight)
+    /// <summary>Plays a race from the menu to Win or Fail; <paramref name="afterFrame"/> runs after every frame from the starting press on.</summary>
+    public static RaceDriver Play(LevelsBank bank, int slot, int seed, float dt, bool takeRight, Action? afterFrame = null)
     {
-        var driver = new RaceDriver(new ScriptedInput(), dt, takeRight);
+        var driver = new RaceDriver(new ScriptedInput(), dt, takeRight, afterFrame);
         driver.Run(bank, slot, seed);
         return driver;
     }
 
     /// <summary>Steers the race under way (state InGame) with a finger pressed at the middle, until Win or Fail.</summary>
-    public static RaceDriver Drive(ScriptedInput input, float dt, bool takeRight)
+    public static RaceDriver Drive(ScriptedInput input, float dt, bool takeRight, Func<bool>? stopWhen = null)
     {
         var driver = new RaceDriver(input, dt, takeRight);
         driver.CollectRows();
         input.Press(new Vector2(driver._fingerX, 700f));
-        driver.Race();
+        driver.Race(stopWhen);
         return driver;
     }
 
@@ -65,6 +68,7 @@ internal sealed class RaceDriver
         CollectRows();
         _input.Press(new Vector2(_fingerX, 700f));
         EngineLoop.Run(1, _dt);
+        _afterFrame?.Invoke();
         if (CurrentState() != "InGame") throw new InvalidOperationException("The press did not start the race: " + CurrentState());
         Race();
     }
@@ -83,7 +87,7 @@ internal sealed class RaceDriver
         _rows.Sort((a, b) => a.Z.CompareTo(b.Z));
     }
 
-    private void Race()
+    private void Race(Func<bool>? stopWhen = null)
     {
         var lastSuccess = 0;
         var lastSpeed = _player.currentSpeed;
@@ -95,10 +99,12 @@ internal sealed class RaceDriver
                 Steer();
             }
             EngineLoop.Run(1, _dt);
+            _afterFrame?.Invoke();
             if (_player.successSinceFail > lastSuccess) RightGates++;
             else if (_player.successSinceFail < lastSuccess || (_player.currentSpeed < lastSpeed)) WrongGates++;
             lastSuccess = _player.successSinceFail;
             lastSpeed = _player.currentSpeed;
+            if (stopWhen?.Invoke() == true) return;
             var state = CurrentState();
             if (state is "Win" or "Fail")
             {

@@ -86,7 +86,7 @@ internal static class JsonFields
         return (float)value.Number;
     }
 
-    /// <summary>An enumeration value named in lower case in the file (upper case for vehicles, as the game spells them).</summary>
+    /// <summary>An enumeration value named in the file as <paramref name="spelling"/> spells it.</summary>
     public static T Named<T>(JsonNode value, string name, Func<T, string> spelling) where T : struct, Enum
     {
         var text = Text(value, name);

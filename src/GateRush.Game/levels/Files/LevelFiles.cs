@@ -30,8 +30,11 @@ public static class LevelFiles
 
     public const float MaximumTrackLength = 2000f;
 
-    /// <summary>Reads <paramref name="folder"/>; <paramref name="shownFolder"/> is how reports name it.</summary>
-    public static CatalogueReading Read(string folder, string shownFolder = "levels")
+    /// <summary>
+    /// Reads <paramref name="folder"/>, knowing the vehicles of <paramref name="vehicles"/>; <paramref name="shownFolder"/>
+    /// is how reports name it.
+    /// </summary>
+    public static CatalogueReading Read(string folder, IVehicleKinds vehicles, string shownFolder = "levels")
     {
         var reading = new CatalogueReading();
         var catalogueShown = shownFolder + "/" + CatalogueFileName;
@@ -58,7 +61,7 @@ public static class LevelFiles
             {
                 try
                 {
-                    level = ReadLevel(name, shown, BoundedFile.ReadAllText(path, MaxFileBytes), reading.Problems);
+                    level = ReadLevel(name, shown, BoundedFile.ReadAllText(path, MaxFileBytes), reading.Problems, vehicles);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
@@ -134,7 +137,7 @@ public static class LevelFiles
     }
 
     /// <summary>Reads one level file; on a mistake adds its line to <paramref name="problems"/> and gives null.</summary>
-    public static LevelDescription? ReadLevel(string name, string shown, string text, List<string> problems)
+    public static LevelDescription? ReadLevel(string name, string shown, string text, List<string> problems, IVehicleKinds vehicles)
     {
         if (!JsonTree.TryParse(text, out var root, out var errorLine, out var error))
         {
@@ -143,7 +146,7 @@ public static class LevelFiles
         }
         try
         {
-            return ReadLevel(name, shown, root);
+            return ReadLevel(name, shown, root, vehicles);
         }
         catch (LevelFileProblem p)
         {
@@ -180,7 +183,7 @@ public static class LevelFiles
 
     private static bool HasLength(PieceKind kind) => kind is PieceKind.Road or PieceKind.Water or PieceKind.Mud or PieceKind.Sand;
 
-    private static LevelDescription ReadLevel(string name, string shown, JsonNode root)
+    private static LevelDescription ReadLevel(string name, string shown, JsonNode root, IVehicleKinds vehicles)
     {
         JsonFields.ExpectObject(root, "a level");
         JsonFields.OnlyKnown(root, "a level", "isLooped", "opponentBaseSpeed", "track");
@@ -196,7 +199,7 @@ public static class LevelFiles
         {
             if (track.Count == MaximumPieces)
                 throw new LevelFileProblem(item.Line, $"the track has more than {MaximumPieces} pieces; a track holds at most {MaximumPieces}");
-            var piece = ReadPiece(item);
+            var piece = ReadPiece(item, vehicles);
             total += piece.Length;
             if (total > MaximumTrackLength)
                 throw new LevelFileProblem(item.Line, $"the track is longer than {Shown(MaximumTrackLength)} units from this piece on; "
@@ -212,7 +215,7 @@ public static class LevelFiles
         return new LevelDescription(name, shown, looped, track, opponent);
     }
 
-    private static PieceDescription ReadPiece(JsonNode node)
+    private static PieceDescription ReadPiece(JsonNode node, IVehicleKinds vehicles)
     {
         JsonFields.ExpectObject(node, "a track piece");
         JsonFields.OnlyKnown(node, "a track piece", "piece", "length", "decorations", "gates");
@@ -231,7 +234,7 @@ public static class LevelFiles
         if (kind == PieceKind.Gates)
         {
             var gatesNode = JsonFields.Required(node, "gates", what);
-            foreach (var g in JsonFields.List(gatesNode, "gates")) gates.Add(ReadGate(g));
+            foreach (var g in JsonFields.List(gatesNode, "gates")) gates.Add(ReadGate(g, vehicles));
             if (gates.Count is 0 or > MaximumGatesPerRow)
                 throw new LevelFileProblem(gatesNode.Line, $"a gate row holds 1 to {MaximumGatesPerRow} gates, this one {gates.Count}");
         }
@@ -242,11 +245,11 @@ public static class LevelFiles
         return new PieceDescription(kind, length, decorations, gates, node.Line);
     }
 
-    private static GateDescription ReadGate(JsonNode node)
+    private static GateDescription ReadGate(JsonNode node, IVehicleKinds vehicles)
     {
         JsonFields.ExpectObject(node, "a gate");
         JsonFields.OnlyKnown(node, "a gate", "vehicle", "wrong", "effects", "height");
-        var vehicle = JsonFields.Named<vehicleTypeEnum>(JsonFields.Required(node, "vehicle", "a gate"), "vehicle", static v => v.ToString());
+        var vehicle = Vehicle(JsonFields.Required(node, "vehicle", "a gate"), vehicles);
         var wrong = JsonFields.Bool(JsonFields.Required(node, "wrong", "a gate"), "wrong");
         var effects = TerrainEffects.None;
         if (node.TryGet("effects", out var effectsField))
@@ -260,6 +263,17 @@ public static class LevelFiles
         }
         var height = node.TryGet("height", out var h) ? JsonFields.Number(h.Value, "height", 0f, MaximumGateHeight) : 0f;
         return new GateDescription(vehicle, wrong, effects, height, node.Line);
+    }
+
+    /// <summary>The kind a gate names; one the content does not ship is a mistake in the file, never a stand-in vehicle.</summary>
+    private static vehicleTypeEnum Vehicle(JsonNode value, IVehicleKinds vehicles)
+    {
+        var text = JsonFields.Text(value, "vehicle");
+        var kinds = vehicles.Kinds;
+        for (var i = 0; i < kinds.Count; i++)
+            if (vehicles.Spelling(kinds[i]) == text) return kinds[i];
+        var all = string.Join(", ", kinds.Select(vehicles.Spelling));
+        throw new LevelFileProblem(value.Line, $"unknown vehicle {JsonFields.Quoted(text)} (use one of {all})");
     }
 
     private static string Shown(float number) => number.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -5,33 +5,29 @@ using GateRush.Game;
 namespace GateRush.Content;
 
 /// <summary>
-/// The three racers' bodies, facing +z on the ground at y = 0, told apart by outline: a truck high on huge wheels, a
-/// boat with a pointed hull and a wake, a long truck with logs on its flatbed. Each kind and colour is baked once.
+/// The racers' bodies, facing +z on the ground at y = 0, told apart by outline: a truck high on huge wheels, a boat
+/// with a pointed hull and a wake, a long truck with logs on its flatbed. Each row of the vehicle table and each paint
+/// is baked once.
 /// </summary>
 internal static class VehicleModels
 {
-    private static readonly Dictionary<(vehicleTypeEnum, bool), Mesh> Cache = new();
+    private static readonly Dictionary<(VehicleKind, bool), Mesh> Cache = new();
 
     public static Mesh For(vehicleTypeEnum type, bool opponent)
     {
-        if (Cache.TryGetValue((type, opponent), out var mesh)) return mesh;
+        var kind = VehicleKinds.Table.For(type);
+        if (Cache.TryGetValue((kind, opponent), out var mesh)) return mesh;
         var batch = new ShapeBatch();
-        var pen = Pen.For(batch);
-        switch (type)
-        {
-            case vehicleTypeEnum.BOAT: Boat(pen, opponent); break;
-            case vehicleTypeEnum.WOODTRUCK: WoodTruck(pen, opponent); break;
-            default: MonsterTruck(pen, opponent); break;
-        }
-        mesh = batch.ToMesh($"{type} {(opponent ? "opponent" : "player")}");
-        Cache[(type, opponent)] = mesh;
+        kind.Model(Pen.For(batch), kind.Paint(opponent));
+        mesh = batch.ToMesh($"{kind.Spelling} {(opponent ? "opponent" : "player")}");
+        Cache[(kind, opponent)] = mesh;
         return mesh;
     }
 
-    private static void MonsterTruck(Pen p, bool opponent)
+    public static void MonsterTruck(Pen p, VehiclePaint paint)
     {
-        var body = RacePalette.Body(opponent);
-        var accent = RacePalette.Accent(opponent);
+        var body = paint.Body;
+        var accent = paint.Accent;
         const float wheel = 1.6f;
         foreach (var x in new[] { -1.05f, 1.05f })
             foreach (var z in new[] { -1.15f, 1.2f })
@@ -63,10 +59,10 @@ internal static class VehicleModels
         p.Add(Mesh.Box, new Vector3(0f, 1.5f, 1.75f), new Vector3(1.7f, 0.22f, 0.22f), RacePalette.Rim);
     }
 
-    private static void Boat(Pen p, bool opponent)
+    public static void Boat(Pen p, VehiclePaint paint)
     {
-        var body = RacePalette.Body(opponent);
-        var accent = RacePalette.Accent(opponent);
+        var body = paint.Body;
+        var accent = paint.Accent;
         // A hull with a pointed bow: a box turned a quarter on its corner closes the front into a point.
         var hull = p.At(new Vector3(0f, 0.55f, -0.35f));
         hull.Add(Mesh.Box, Vector3.Zero, new Vector3(2f, 0.9f, 3f), body);
@@ -101,10 +97,10 @@ internal static class VehicleModels
         wake.Add(Mesh.Sphere, new Vector3(0f, 0f, -1.1f), new Vector3(0.6f, 0.08f, 0.8f), RacePalette.Foam);
     }
 
-    private static void WoodTruck(Pen p, bool opponent)
+    public static void WoodTruck(Pen p, VehiclePaint paint)
     {
-        var body = RacePalette.Body(opponent);
-        var accent = RacePalette.Accent(opponent);
+        var body = paint.Body;
+        var accent = paint.Accent;
         foreach (var x in new[] { -0.92f, 0.92f })
             foreach (var z in new[] { 2.0f, -0.9f, -2.0f })
                 p.Wheel(new Vector3(x, 0.5f, z), 1f, 0.42f, accent, x < 0f);
