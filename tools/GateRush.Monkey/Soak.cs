@@ -81,14 +81,12 @@ public static class Soak
                     Fail(failures, seed, race, $"the soak could not leave the result with {button}; the game is in " + probe.StateName);
                     break;
                 }
-                // The last result's interstitial, if it asked for one, is closed too, so every one asked is met.
-                if (race == races)
-                {
-                    Frames(invariants, PressDelaySeconds);
-                    CloseAd(invariants, player);
-                }
                 if (race % every == 0 || race == races)
                 {
+                    // The menu is sampled bare: an interstitial asked on leaving the result is closed first (the last
+                    // result's too, so every one asked is met).
+                    Frames(invariants, PressDelaySeconds);
+                    CloseAd(invariants, player);
                     Frames(invariants, PressDelaySeconds);
                     var sample = Sample(race, probe);
                     samples.Add(sample);

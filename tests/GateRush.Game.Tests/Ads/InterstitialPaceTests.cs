@@ -22,6 +22,16 @@ public sealed class InterstitialPaceTests : GameTest
     }
 
     [Fact]
+    public void At_the_top_of_the_count_the_turns_keep_alternating()
+    {
+        PrefsKeys.PlaySeconds.Write(600);
+        PrefsKeys.RaceEnds.Write(int.MaxValue - 2);
+        var pace = new InterstitialPace();
+        pace.Load();
+        Assert.Equal([true, false, true, false], [pace.RaceEnded(), pace.RaceEnded(), pace.RaceEnded(), pace.RaceEnded()]);
+    }
+
+    [Fact]
     public void Play_adds_up_across_frames_and_stores_whole_seconds_only_forward()
     {
         var pace = new InterstitialPace();

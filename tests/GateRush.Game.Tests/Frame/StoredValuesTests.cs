@@ -171,7 +171,7 @@ public sealed class StoredValuesTests : GameTest
     {
         Assert.Equal(
             [("CurrentLevelID", 0), ("Money_Data_Value", 0), ("haptic", 1), ("sound", 1), ("FirstStart", 0), ("First_App_Launched", 0), ("LastVehicle", 0),
-                ("PlaySeconds", 0), ("HasSteered", 0)],
+                ("PlaySeconds", 0), ("RaceEnds", 0), ("HasSteered", 0)],
             PrefsKeys.All.Select(k => (k.Key, k.Default)));
         Assert.Equal("Money_Data_Value", PrefsKeys.MoneyKey(PrefsKeys.MoneyAssetName));
     }

@@ -86,19 +86,25 @@ public sealed class AdsPaceTests : GameTest
     }
 
     [Fact]
-    public void The_play_time_is_kept_in_the_prefs_and_taken_up_by_the_next_run()
+    public void The_play_time_and_the_race_ends_are_kept_in_the_prefs_and_taken_up_by_the_next_run()
     {
-        var game = Start(0, playedSeconds: 100);
-        RaceAndLeave(game, true);
+        var game = Start(0, playedSeconds: 170);
+        Assert.False(RaceAndLeave(game, true));
         game.Tap(game.Parts.Menu, "Tap to play");
         var played = Pace.PlaySeconds;
-        Assert.InRange(played, 120.0, 160.0);
+        Assert.InRange(played, 190.0, 230.0);
         Assert.Equal((int)played, PrefsKeys.PlaySeconds.Read());
+        Assert.Equal(1, PrefsKeys.RaceEnds.Read());
 
-        Scene.Reload();
-        game.Step(0.5f);
+        // A restart: a fresh engine on the same prefs file; the next race end is the second, so it asks.
+        Prefs.Save();
+        _publisher!.Dispose();
+        EngineReset.ResetAll(PrefsFolder);
+        Faults.Rethrow = true;
+        game = Start(-1, playedSeconds: 0);
         Assert.InRange(Pace.PlaySeconds, (int)played, played + 1.0);
-        Assert.Equal(0, Pace.RaceEnds);
+        Assert.Equal(1, Pace.RaceEnds);
+        Assert.True(RaceAndLeave(game, true));
     }
 
     [Fact]
