@@ -62,9 +62,6 @@ public sealed class AdsMoments : Component
         pace.Load();
     }
 
-    // Leaving the scene (a data reset, the yard) keeps what was played since the last race start or end.
-    protected override void OnDisabled() => pace.Store();
-
     protected override void OnFrameTick()
     {
         // Scaled time: an open ad and the pause hold it, so they are not counted as play.

@@ -126,4 +126,18 @@ public sealed class AdsPaceTests : GameTest
         Assert.False(RaceAndLeave(game, true));
         Assert.True(AdsManager.Instance.IS_cooldown > 0f, $"cooldown left: {AdsManager.Instance.IS_cooldown}");
     }
+
+    [Fact]
+    public void The_debug_data_reset_makes_the_install_new_again()
+    {
+        var game = Start(0, playedSeconds: 600);
+        RaceAndLeave(game, true);
+        DebugOptions.Current.ResetDatas();
+        game.Step(0.5f);
+
+        Assert.False(PrefsKeys.PlaySeconds.IsStored && PrefsKeys.PlaySeconds.Read() >= 600, $"stored {PrefsKeys.PlaySeconds.Read()}");
+        Assert.False(PrefsKeys.RaceEnds.IsStored);
+        Assert.InRange(Pace.PlaySeconds, 0.0, 1.0);
+        Assert.Equal(0, Pace.RaceEnds);
+    }
 }
