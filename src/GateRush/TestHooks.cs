@@ -11,7 +11,8 @@ namespace GateRush;
 /// texture (to look at it through --effect-shader), so the passes can be seen on the real GPU; "analytics-flood" sends
 /// <see cref="FloodPerFrame"/> numbered analytics events every frame, so the program can be killed while it writes them;
 /// "show-interstitial", "show-rewarded" and "show-banner" put that simulated ad up at the start, to look at it;
-/// "slow-opponent" holds the opponent to half its speed, so a race played with real input ends in a win; "quick-win" asks the
+/// "slow-opponent" holds the opponent to half its speed, so a race played with real input ends in a win; "start-race" asks
+/// the game for a race after half a second and leaves it to the player, to look at a race's first seconds; "quick-win" asks the
 /// game for a race after half a second and puts the player just short of the finish line a moment later, so the race
 /// ends for real (plateau, Win, payment) without playing it; a Win is asked for if none came within ten seconds;
 /// "post-boost" holds the player's boost at its top, to see the race's vignette at full strength; "race-vignette" pins
@@ -58,6 +59,11 @@ internal static class TestHooks
         if (Hook == "kill-churn")
         {
             new SceneObject("test churn").AddComponent<Churn>();
+            return;
+        }
+        if (Hook == "start-race")
+        {
+            new SceneObject("test start race").AddComponent<StartRace>();
             return;
         }
         if (Hook == "quick-win")
@@ -201,6 +207,21 @@ internal static class TestHooks
     }
 
     /// <summary>Starts a race and lets the player arrive first by moving it close to the finish line.</summary>
+    /// <summary>Asks the game for a race half a second in, as "Tap to play" would, and then leaves it to the player.</summary>
+    private sealed class StartRace : Component
+    {
+        private float _time;
+        private bool _asked;
+
+        protected override void OnFrameTick()
+        {
+            _time += Time.UnscaledDeltaTime;
+            if (_asked || _time <= 0.5f) return;
+            Game.StateTransitionManager.Instance.SetState(Game.States.InGame);
+            _asked = true;
+        }
+    }
+
     private sealed class QuickWin : Component
     {
         private float _time;

@@ -4,8 +4,8 @@ using System.Text.Json;
 namespace GateRush.Smoke;
 
 /// <summary>
-/// The ads in the real game: from the third level a race won with real drags, "Next", the simulated interstitial seen
-/// and closed with a real press, and the next level; the analytics log holds the steps in order. Screenshots of the
+/// The ads in the real game: a race won with real drags at the install's second race end past its first minutes,
+/// "Next", the simulated interstitial seen and closed with a real press, and the next level; the analytics log holds the steps in order. Screenshots of the
 /// banner on the menu, the interstitial and the rewarded video are kept as artifacts.
 /// </summary>
 public sealed class AdsSmokeTests : IDisposable
@@ -62,12 +62,13 @@ public sealed class AdsSmokeTests : IDisposable
     }
 
     [PointerFact]
-    public void From_the_third_level_Next_shows_an_interstitial_that_closes_to_the_next_level_and_the_log_keeps_the_order()
+    public void At_an_asking_race_end_Next_shows_an_interstitial_that_closes_to_the_next_level_and_the_log_keeps_the_order()
     {
         Pointer.Require();
         Directory.CreateDirectory(Folder);
+        // Ten minutes played and one race ended before: this race's end is the second, so leaving it asks.
         File.WriteAllText(Path.Combine(Folder, "prefs.json"),
-            """{"version":1,"entries":{"CurrentLevelID":{"type":"int","value":2},"First_App_Launched":{"type":"int","value":1}}}""");
+            """{"version":1,"entries":{"CurrentLevelID":{"type":"int","value":2},"First_App_Launched":{"type":"int","value":1},"PlaySeconds":{"type":"int","value":600},"RaceEnds":{"type":"int","value":1}}}""");
         var program = TheProgram.Start(Env("slow-opponent"), "--scene", "main", "--seed", "5", "--frames", "12000");
         try
         {

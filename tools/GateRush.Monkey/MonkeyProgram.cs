@@ -9,8 +9,10 @@ public static class MonkeyProgram
         Usage:
           GateRush.Monkey [--events N] [--seed S] [--seeds K] [--scene main|race]
               random input for N events (10000) from seed S (1); --seeds K runs seeds S to S+K-1
-          GateRush.Monkey soak [--races N] [--seed S] [--every M] [--scene main|race]
-              N races (2000) in a row with a scripted player; counts and heap every M races (100)
+          GateRush.Monkey soak [--races N] [--seed S] [--every M] [--scene main|race] [--press-after T] [--data-folder DIR]
+              N races (2000) in a row with a scripted player; counts and heap every M races (100);
+              NEXT or RETRY pressed T seconds (0.25) after each result shows; with DIR (new or empty), the run's
+              prefs and analytics log are kept there: for DIR = P/GateRush, XDG_DATA_HOME=P GateRush --analytics-report
           GateRush.Monkey kill --program PATH [--kills N] [--seed S]
               starts the real program (its GateRush.dll) N times (1000) and kills it at random moments;
               needs a display (DISPLAY)
@@ -57,7 +59,9 @@ public static class MonkeyProgram
         var seed = Int(options, "seed", 1);
         var every = Math.Max(1, Int(options, "every", 100));
         var scene = Scene(options);
-        return () => GateRush.Monkey.Soak.Command(races, seed, every, scene);
+        var pressAfter = Seconds(options, "press-after", 0f);
+        var dataFolder = DataFolder(options);
+        return () => GateRush.Monkey.Soak.Command(races, seed, every, scene, pressAfter, dataFolder);
     }
 
     private static Func<int> Kill(Dictionary<string, string> options)
@@ -108,6 +112,25 @@ public static class MonkeyProgram
             options[args[i][2..]] = args[++i];
         }
         return true;
+    }
+
+    private static float Seconds(Dictionary<string, string> options, string name, float fallback)
+    {
+        if (!options.TryGetValue(name, out var text)) return fallback;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= 0f && s <= 60f) return s;
+        throw new ArgumentException($"--{name} takes seconds from 0 to 60, such as 2 or 1.5, not '{text}'");
+    }
+
+    // A folder the run may fill: new or empty, so an old run's log never adds to this one's figures.
+    private static string? DataFolder(Dictionary<string, string> options)
+    {
+        if (!options.TryGetValue("data-folder", out var text)) return null;
+        if (text.Trim().Length == 0 || text.IndexOf('\0') >= 0) throw new ArgumentException("--data-folder takes a folder's path");
+        var full = Path.GetFullPath(text);
+        if (File.Exists(full)) throw new ArgumentException($"--data-folder '{full}' is a file; give a new or empty folder");
+        if (Directory.Exists(full) && Directory.EnumerateFileSystemEntries(full).Any())
+            throw new ArgumentException($"--data-folder '{full}' is not empty; give a new or empty folder, so no earlier run counts in its log");
+        return full;
     }
 
     private static int Int(Dictionary<string, string> options, string name, int fallback)

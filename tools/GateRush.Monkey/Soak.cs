@@ -13,17 +13,26 @@ public static class Soak
     // The menu and result screens arm their press half a second after they show.
     private const float PressDelaySeconds = 0.7f;
 
-    public static int Command(int races, int seed, int every, string scene)
+    // The first press on a result panel when no wait is asked for: its button takes presses from half a second.
+    private const float FirstPressSeconds = 0.25f;
+
+    public static int Command(int races, int seed, int every, string scene, float pressAfter = 0f, string? dataFolder = null)
     {
-        var result = Run(races, seed, every, s => Console.WriteLine(s), f => Console.WriteLine(f), scene);
+        var result = Run(races, seed, every, s => Console.WriteLine(s), f => Console.WriteLine(f), scene, pressAfter, dataFolder);
         Console.WriteLine(result.Summary());
+        if (dataFolder is not null) Console.WriteLine("data folder kept: " + dataFolder);
         return result.Failures.Count == 0 ? 0 : 1;
     }
 
+    /// <summary>
+    /// Plays <paramref name="races"/> races. <paramref name="pressAfter"/> holds the first press on each result panel
+    /// until that many seconds after it showed, as a player who looks at it; <paramref name="dataFolder"/> runs on that
+    /// folder and leaves it, prefs and analytics log, for the program's own report.
+    /// </summary>
     public static SoakResult Run(int races, int seed, int every, Action<SoakSample>? onSample = null, Action<MonkeyFailure>? onFailure = null,
-        string scene = GameSession.MainSceneName)
+        string scene = GameSession.MainSceneName, float pressAfter = 0f, string? dataFolder = null)
     {
-        using var session = new GameSession(seed, scene);
+        using var session = new GameSession(seed, scene, dataFolder);
         var probe = new GameProbe();
         var failures = new List<MonkeyFailure>();
         var samples = new List<SoakSample>();
@@ -37,6 +46,8 @@ public static class Soak
         }, session.TimeHolder, probe.StoredValues());
         var player = new ScriptedPlayer(session.Controls, seed);
         _ads = session.Publisher.View;
+        _interstitials = new List<SoakInterstitial>();
+        _raceEnds = 0;
         try
         {
             Frames(invariants, PressDelaySeconds);
@@ -48,7 +59,7 @@ public static class Soak
                     break;
                 }
                 player.NewRace(probe.Loader!);
-                if (!TapUntil(invariants, probe, player, "Tap to play", "InGame"))
+                if (!TapUntil(invariants, probe, player, "Tap to play", "InGame", FirstPressSeconds))
                 {
                     Fail(failures, seed, race, "the soak could not start a race from the menu; the game is in " + probe.StateName);
                     break;
@@ -63,14 +74,19 @@ public static class Soak
                 }
                 player.Release();
                 race++;
+                _raceEnds = race;
                 var button = probe.StateName == "Win" ? "NEXT" : "RETRY";
-                if (!TapUntil(invariants, probe, player, button, "Menu"))
+                if (!TapUntil(invariants, probe, player, button, "Menu", MathF.Max(pressAfter, FirstPressSeconds)))
                 {
                     Fail(failures, seed, race, $"the soak could not leave the result with {button}; the game is in " + probe.StateName);
                     break;
                 }
                 if (race % every == 0 || race == races)
                 {
+                    // The menu is sampled bare: an interstitial asked on leaving the result is closed first (the last
+                    // result's too, so every one asked is met).
+                    Frames(invariants, PressDelaySeconds);
+                    CloseAd(invariants, player);
                     Frames(invariants, PressDelaySeconds);
                     var sample = Sample(race, probe);
                     samples.Add(sample);
@@ -82,7 +98,7 @@ public static class Soak
         {
             invariants.Detach();
         }
-        return new SoakResult(seed, race, invariants.Wins, invariants.Fails, samples, failures);
+        return new SoakResult(seed, race, invariants.Wins, invariants.Fails, samples, failures) { Interstitials = _interstitials };
     }
 
     private static bool Until(Invariants invariants, GameProbe probe, string state, float seconds)
@@ -95,11 +111,11 @@ public static class Soak
     /// Taps the named button (the main scene's), or anywhere where the scene has none (the plain race), every so often
     /// until the game reaches <paramref name="state"/>: panels fade in and buttons wait a beat before they take a press.
     /// </summary>
-    private static bool TapUntil(Invariants invariants, GameProbe probe, ScriptedPlayer player, string button, string state)
+    private static bool TapUntil(Invariants invariants, GameProbe probe, ScriptedPlayer player, string button, string state, float firstWait)
     {
         for (var attempt = 0; attempt < 40 && probe.StateName != state; attempt++)
         {
-            Frames(invariants, 0.25f);
+            Frames(invariants, attempt == 0 ? firstWait : FirstPressSeconds);
             CloseAd(invariants, player);
             player.Tap(Button(button));
             Frames(invariants, FrameSeconds);
@@ -110,10 +126,13 @@ public static class Soak
     }
 
     private static Publisher.PublisherAdView? _ads;
+    private static List<SoakInterstitial> _interstitials = new();
+    private static int _raceEnds;
 
     /// <summary>An interstitial between levels covers the buttons: close it once its close button shows, as a player would.</summary>
     private static void CloseAd(Invariants invariants, ScriptedPlayer player)
     {
+        if (_ads is { Showing: Publisher.AdKind.Interstitial }) _interstitials.Add(new SoakInterstitial(_raceEnds, Time.TimeSinceStart));
         for (var t = 0f; _ads is { Showing: not Publisher.AdKind.None } ads && t < 10f; t += 0.25f)
         {
             if (ads.CloseButtonShown && ads.CloseButtonRect is { } close)

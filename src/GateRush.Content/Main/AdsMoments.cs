@@ -5,8 +5,9 @@ namespace GateRush.Content;
 
 /// <summary>
 /// Where the main scene meets the ads and the tracker: the level start and end, the interstitial when the player leaves
-/// the win or fail panel from the third level on, and the rewarded "×3 reward" and "Skip level" offers, each grayed while
-/// no video is there. The tracker and the ads manager outlive the scene, so they are reached through their Instance.
+/// the win or fail panel at the pace of <see cref="pace"/> (every second race end, none in a new player's first three
+/// minutes), the play clock that pace reads, and the rewarded "×3 reward" and "Skip level" offers, each grayed while no
+/// video is there. The tracker and the ads manager outlive the scene, so they are reached through their Instance.
 /// </summary>
 public sealed class AdsMoments : Component
 {
@@ -14,9 +15,6 @@ public sealed class AdsMoments : Component
     public const string RetryName = "Retry";
     public const string TripleName = "x3_Reward";
     public const string SkipName = "Skip_Level";
-
-    /// <summary>The first level (0-based counter) after which leaving a result panel asks for an interstitial.</summary>
-    public const int FirstInterstitialLevel = 2;
 
     /// <summary>How often a grayed offer asks again whether a video has come in, in unscaled seconds.</summary>
     public const float RecheckSeconds = 1f;
@@ -29,10 +27,14 @@ public sealed class AdsMoments : Component
     public ButtonHolding? triple;
     public ButtonHolding? skip;
 
+    /// <summary>When leaving a result asks for an interstitial; its play time is this scene's clock.</summary>
+    public readonly InterstitialPace pace = new();
+
     private readonly Offer _triple = new();
     private readonly Offer _skip = new();
     private int _level = -1;
     private int _moneyAtStart;
+    private bool _askOnLeaving;
     private Action? _nothing;
     private Action? _tripleEarned;
     private Action? _skipEarned;
@@ -57,10 +59,13 @@ public sealed class AdsMoments : Component
         _skipMissed = () => Gray(_skip);
         _triple.Bind(triple);
         _skip.Bind(skip);
+        pace.Load();
     }
 
     protected override void OnFrameTick()
     {
+        // Scaled time: an open ad and the pause hold it, so they are not counted as play.
+        pace.Played(Time.DeltaTime);
         Recheck(_triple);
         Recheck(_skip);
     }
@@ -70,8 +75,10 @@ public sealed class AdsMoments : Component
     {
         _level = bank?.CurrentLevelID ?? 0;
         _moneyAtStart = Money();
+        _askOnLeaving = false;
         Hide(_triple);
         Hide(_skip);
+        pace.Store();
         EventsBuffer.Instance.TrackLevelStart(_level);
     }
 
@@ -79,6 +86,7 @@ public sealed class AdsMoments : Component
     public void LevelWon()
     {
         if (_level < 0) return;
+        RaceEnded();
         EventsBuffer.Instance.TrackLevelEnd(_level, true);
         Show(_triple, TripleName);
     }
@@ -87,11 +95,12 @@ public sealed class AdsMoments : Component
     public void LevelLost()
     {
         if (_level < 0) return;
+        RaceEnded();
         EventsBuffer.Instance.TrackLevelEnd(_level, false);
         Show(_skip, SkipName);
     }
 
-    /// <summary>On leaving the win panel: an interstitial from the third level on, within the manager's cooldowns.</summary>
+    /// <summary>On leaving the win panel: an interstitial when this race end's turn came, within the manager's cooldowns.</summary>
     public void LeaveWin() => Leave(NextName);
 
     /// <summary>On leaving the fail panel: as on leaving the win panel.</summary>
@@ -113,9 +122,17 @@ public sealed class AdsMoments : Component
         AdsManager.Instance.ShowRewardVideo(SkipName, _skipEarned!, _skipMissed!);
     }
 
+    private void RaceEnded()
+    {
+        _askOnLeaving = pace.RaceEnded();
+        pace.Store();
+    }
+
     private void Leave(string name)
     {
-        if (_level >= FirstInterstitialLevel) AdsManager.Instance.ShowInterstitial(name, 0f, _nothing!);
+        if (!_askOnLeaving) return;
+        _askOnLeaving = false;
+        AdsManager.Instance.ShowInterstitial(name, 0f, _nothing!);
     }
 
     private void TripleEarned()

@@ -14,6 +14,9 @@ public static class AdsWiring
     /// <summary>Above the scene's panels and transition cover; the publisher's own ads draw above this.</summary>
     public const int CoverOrder = 20000;
 
+    /// <summary>The shared cooldown after an interstitial or a rewarded video, in seconds of play.</summary>
+    public const float PaceDelaySeconds = 45f;
+
     public static readonly Vector2 OfferAnchor = new(0.5f, 0.39f);
     public static readonly Vector2 OfferSize = new(560f, 170f);
 
@@ -23,6 +26,9 @@ public static class AdsWiring
         tracker.levelsBank = parts.Bank;
         var ads = new SceneObject("Ads").AddComponent<AdsManager>();
         ads.banner = true;
+        // Longer than a race with its result: after a watched video the next race ends without an interstitial.
+        ads.IS_delay = PaceDelaySeconds;
+        ads.RV_delay = PaceDelaySeconds;
         BuildCover();
 
         var triple = MainUi.Button(parts.Win.Card.Transform, "x3 reward", "×3 REWARD", OfferAnchor, Vector2.Zero, OfferSize, MainUi.Gold, 76f,

@@ -5,7 +5,10 @@ using static GateRush.Engine.UIBuilder;
 
 namespace GateRush.Content;
 
-/// <summary>The race's screen: the progress bar, the name tags, the emoji pop-up and the pause button; starting the race.</summary>
+/// <summary>
+/// The race's screen: the progress bar, the name tags, the emoji pop-up, the pause button and a new player's steer hint;
+/// starting the race.
+/// </summary>
 public static class InGameScreen
 {
     /// <summary>Builds the panel the race stage's HUD goes on; called before the stage, which needs its canvas.</summary>
@@ -30,10 +33,12 @@ public static class InGameScreen
             image.HitTestable = false;
         }
         pause.onClickEvent.AddAuthored(parts.Flow, parts.Flow.Pause);
+        var hint = SteerHint.Build(panel.Root.Transform);
 
         var onInGame = parts.OnInGame;
         onInGame.onEnterState.AddAuthored(panel.Behaviour, panel.Behaviour.Open);
         onInGame.onEnterState.AddAuthored(stage.Binder, stage.Binder.StartGame);
+        onInGame.onEnterState.AddAuthored(hint, hint.RaceStarted);
         onInGame.onEnterState.AddAuthored(stage.Crown, stage.Crown.StartFollowing);
         onInGame.onEnterState.AddAuthored(stage.Mixer, () => stage.Mixer.SetCamera(RaceStage.GameView));
         onInGame.onExitState.AddAuthored(parts.Flow, parts.Flow.Resume);

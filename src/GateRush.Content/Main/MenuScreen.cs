@@ -25,7 +25,7 @@ public static class MenuScreen
             MainUi.Green, 96f, parts.Breathing, unscaled: true);
         play.onClickEvent.AddAuthored(parts.Flow, parts.Flow.Play);
         MainUi.Title(card, "Steer hint", "Drag to steer", new Vector2(0.5f, 0.27f), new Vector2(0f, 170f), 54f, Color.White);
-        SwipeHint(card);
+        SwipeHint(card, new Vector2(0.5f, 0.27f), new Vector2(0f, 262f));
         // Small in the corner, so a screenshot in a bug report names its build.
         var version = MainUi.Title(card, "Version", "v" + GameVersion.Number, new Vector2(0.093f, 0.885f), Vector2.Zero, 34f, new Color(1f, 1f, 1f, 0.8f));
         version.SceneObject.GetComponent<UIRect>()!.SizeDelta = new Vector2(200f, 50f);
@@ -35,11 +35,13 @@ public static class MenuScreen
         parts.OnMenu.onExitState.AddAuthored(panel.Behaviour, panel.Behaviour.Close);
     }
 
-    /// <summary>A finger's dot sliding along a groove over and over: what "drag to steer" means, shown instead of told.</summary>
-    private static void SwipeHint(Transform card)
+    /// <summary>
+    /// A finger's dot sliding along a groove over and over: what "drag to steer" means, shown instead of told. The menu
+    /// shows it under "Tap to play"; the race shows it again until the player's first steer (<see cref="SteerHint"/>).
+    /// </summary>
+    internal static void SwipeHint(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var groove = MainUi.Plate(card, "Swipe groove", new Vector2(0.5f, 0.27f), new Vector2(0f, 262f), new Vector2(440f, 40f),
-            new Color(1f, 1f, 1f, 0.6f));
+        var groove = MainUi.Plate(parent, "Swipe groove", anchor, position, new Vector2(440f, 40f), new Color(1f, 1f, 1f, 0.6f));
         var ring = Ui("Swipe finger", groove.Transform, new Vector2(0.5f, 0.5f), new Vector2(-160f, 0f), new Vector2(96f, 96f));
         var ringImage = ring.AddComponent<Image>();
         ringImage.Sprite = UiSprites.Pill(64, 64, 32);

@@ -161,14 +161,17 @@ public sealed class StoredValuesTests : GameTest
         Assert.True(Haptics.Enabled);
         Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
         Assert.Empty(DamagedCopies());
-        foreach (var key in PrefsKeys.All) Assert.True(key.IsStored, key.Key);
+        // The keys that build wrote are all there; the ones added since start from their defaults.
+        foreach (var key in PrefsKeys.All.Take(7)) Assert.True(key.IsStored, key.Key);
+        Assert.Equal(0, PrefsKeys.HasSteered.Read());
     }
 
     [Fact]
     public void Every_key_keeps_the_spelling_and_default_prefs_files_already_hold()
     {
         Assert.Equal(
-            [("CurrentLevelID", 0), ("Money_Data_Value", 0), ("haptic", 1), ("sound", 1), ("FirstStart", 0), ("First_App_Launched", 0), ("LastVehicle", 0)],
+            [("CurrentLevelID", 0), ("Money_Data_Value", 0), ("haptic", 1), ("sound", 1), ("FirstStart", 0), ("First_App_Launched", 0), ("LastVehicle", 0),
+                ("PlaySeconds", 0), ("RaceEnds", 0), ("HasSteered", 0)],
             PrefsKeys.All.Select(k => (k.Key, k.Default)));
         Assert.Equal("Money_Data_Value", PrefsKeys.MoneyKey(PrefsKeys.MoneyAssetName));
     }

@@ -45,9 +45,19 @@ public sealed class AdsInMainSceneTests : GameTest
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]
-    public void Next_shows_an_interstitial_from_the_third_level_and_the_next_level_follows_its_close(int counter, bool shown)
+    public void Next_at_every_second_race_end_shows_an_interstitial_and_the_next_level_follows_its_close(int races, bool shown)
     {
-        var game = Start(counter);
+        // Past a new player's first minutes, so only the race ends decide.
+        var game = Start(0, beforeScene: () => PrefsKeys.PlaySeconds.Write(600));
+        for (var i = 1; i < races; i++)
+        {
+            Assert.Equal("Win", game.Race(takeRight: true).Outcome);
+            game.Step(0.5f);
+            game.Tap(game.Parts.Win, "NEXT");
+            game.Step(3f);
+            Assert.Equal(AdKind.None, _publisher!.View.Showing);
+        }
+        var counter = races - 1;
         Assert.Equal("Win", game.Race(takeRight: true).Outcome);
         game.Step(0.5f);
         game.Tap(game.Parts.Win, "NEXT");
@@ -67,10 +77,14 @@ public sealed class AdsInMainSceneTests : GameTest
         Assert.Equal("Menu", game.State);
         Assert.Equal(counter + 1, Prefs.GetInt(PrefsKeys.CurrentLevel.Key, -1));
 
-        var n = (counter + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var gameEvents = Logged().Where(e => !e.StartsWith("RV:", StringComparison.Ordinal)).ToList();
-        List<string> expected = ["Level_" + n, "Level_Progression:Level_" + n + ":START", "Level_" + n, "Level_Progression:Level_" + n + ":COMPLETE",
-            "Others:Level_Duration:Level_" + n];
+        var expected = new List<string>();
+        for (var level = 1; level <= races; level++)
+        {
+            var n = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            expected.AddRange(["Level_" + n, "Level_Progression:Level_" + n + ":START", "Level_" + n, "Level_Progression:Level_" + n + ":COMPLETE",
+                "Others:Level_Duration:Level_" + n]);
+        }
         if (shown) expected.AddRange(["IS:Next:Show", "interstitial shown", "interstitial closed", "IS:Next:Close"]);
         Assert.Equal(expected, gameEvents);
     }

@@ -32,8 +32,17 @@ public static class PrefsKeys
     /// <summary>The vehicle the player last finished a race in, as its <see cref="vehicleTypeEnum"/> number; the monster truck when absent.</summary>
     public static readonly StoredInt LastVehicle = new("LastVehicle", (int)vehicleTypeEnum.MTRUCK);
 
+    /// <summary>Whole seconds this install has been played (the main scene's clock, ads and the pause left out); no interstitial before three minutes.</summary>
+    public static readonly StoredInt PlaySeconds = new("PlaySeconds", 0, min: 0);
+
+    /// <summary>Races ended with a result (won or lost) in this install; every second one asks for an interstitial.</summary>
+    public static readonly StoredInt RaceEnds = new("RaceEnds", 0, min: 0);
+
+    /// <summary>A marker: absent until the player first steers in a race and 1 from then on; the steer hint shows over the road until then.</summary>
+    public static readonly StoredInt HasSteered = new("HasSteered", 0);
+
     /// <summary>All of them, in the order above.</summary>
-    public static IReadOnlyList<StoredInt> All { get; } = [CurrentLevel, Money, Haptic, Sound, FirstStart, FirstAppLaunched, LastVehicle];
+    public static IReadOnlyList<StoredInt> All { get; } = [CurrentLevel, Money, Haptic, Sound, FirstStart, FirstAppLaunched, LastVehicle, PlaySeconds, RaceEnds, HasSteered];
 
     /// <summary>The key a money asset of this name keeps its amount under.</summary>
     public static string MoneyKey(string assetName) => assetName + MoneySuffix;
