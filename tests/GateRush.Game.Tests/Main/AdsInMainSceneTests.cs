@@ -92,7 +92,12 @@ public sealed class AdsInMainSceneTests : GameTest
     [Fact]
     public void Esc_closes_an_interstitial_once_its_close_button_shows_and_the_next_level_follows()
     {
-        var game = Start(2);
+        // A player past the first minutes whose race end is the second: the end that asks.
+        var game = Start(2, beforeScene: () =>
+        {
+            PrefsKeys.PlaySeconds.Write(600);
+            PrefsKeys.RaceEnds.Write(1);
+        });
         game.Race(takeRight: true);
         game.Step(0.5f);
         game.Tap(game.Parts.Win, "NEXT");
