@@ -80,7 +80,7 @@ internal sealed class ProgramOptions
         new("--write-icons", "FOLDER", "write the game's icon as PNG files (gaterush-16.png to gaterush-256.png) into FOLDER and exit", static (o, v) =>
             v.Trim().Length > 0 && v.IndexOf('\0') < 0 ? Set(() => o.IconsFolder = Path.GetFullPath(v)) : Incomplete("--write-icons", v)),
         new("--analytics-report", null, "print, from the analytics log in the data folder, each level's starts, completions, fails and median duration and the ad funnel, and exit", static (o, _) => Set(() => o.AnalyticsReport = true)),
-        new("--simulate", null, "race each named level (all shipped levels without names) headless with scripted players who take each row's right gate with a chance p (1, 0.9, 0.75, 0.5, 0) and one who never steers, print each one's win rate and median race, name the levels outside their bands (exit 7 then) and exit", static (o, _) => Set(() => o.Simulate = true)),
+        new("--simulate", null, "race each named level (all shipped levels without names) headless with scripted players who take each row's right gate with a chance p (1, 0.9, 0.75, 0.5, 0) and one who never steers, print each one's win rate and median race, name the levels outside their bands (exit 8 then) and exit", static (o, _) => Set(() => o.Simulate = true)),
         new("--seeds", "N", "with --simulate: race seeds 1 to N for each level and player (default 100)", static (o, v) =>
             TryWhole(v, out var n) && n > 0 && n <= 100_000 ? Set(() => o.SimulateSeeds = n) : Incomplete("--seeds", v)),
         new("--jobs", "N", "with --simulate: race in N processes side by side (default: one per processor)", static (o, v) =>

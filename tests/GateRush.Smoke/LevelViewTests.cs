@@ -37,13 +37,13 @@ public sealed class LevelViewTests : IDisposable
         Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}. {result.Output}{result.Errors}");
         Assert.Contains("Level loaded: valley-1 (counter 0)", result.Output);
         var png = Png.Read(path);
-        // The road in front, the first gate row (a red wrong gate on the left, a green right gate on the right) and
-        // the river behind it.
+        // The road in front, the first gate row (a green right gate on the left, two red wrong gates in the middle and
+        // on the right) and the river behind it.
         Assert.True(png.Centroid(IsRoad, 100, 600, 440, 960).Count > 40_000, "no road in the lower half");
         var wrong = png.Centroid(IsWrongGate, 0, 250, 540, 560);
         var right = png.Centroid(IsRightGate, 0, 250, 540, 560);
         Assert.True(wrong.Count > 1500 && right.Count > 1500, $"gates: {wrong.Count} red and {right.Count} green pixels");
-        Assert.True(wrong.X < right.X, $"the wrong gate stands at x {wrong.X:F0}, the right one at {right.X:F0}");
+        Assert.True(right.X < wrong.X, $"the right gate stands at x {right.X:F0}, the wrong ones around {wrong.X:F0}");
         Assert.True(png.Centroid(IsWater, 100, 380, 440, 560).Count > 1000, "no water behind the gates");
     }
 

@@ -151,7 +151,9 @@ internal static class SimulateCommand
     private static (string File, string[] Prefix) Self()
     {
         var process = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is unknown");
-        var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
-        return Path.GetFileNameWithoutExtension(process) == "dotnet" && !string.IsNullOrEmpty(entry) ? (process, [entry]) : (process, []);
+        if (Path.GetFileNameWithoutExtension(process) != "dotnet") return (process, []);
+        // Started as `dotnet GateRush.dll`: the assembly sits in the program's folder (a single-file build has no such path).
+        var name = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name ?? "GateRush";
+        return (process, [Path.Combine(AppContext.BaseDirectory, name + ".dll")]);
     }
 }
