@@ -27,7 +27,7 @@ public sealed class GameMachine
     public StatesBank Bank { get; }
     public StateMachineDescription Description { get; }
 
-    /// <summary>The object holding the manager, the transition manager, the log, the relay of the states' keys and the state listeners.</summary>
+    /// <summary>The object holding the manager, the transition manager, the log and the relay of the states' keys.</summary>
     public SceneObject Object { get; }
 
     public StateMachineManager Manager { get; }
@@ -64,14 +64,6 @@ public sealed class GameMachine
         var relay = obj.AddComponent<StateRelay>();
         relay.bank = bank;
         return new GameMachine(bank, description, obj, manager, transitions, relay);
-    }
-
-    /// <summary>A new listener for one state's notifications, for the scene to fill.</summary>
-    public StateEventListener Listener(States state)
-    {
-        var listener = Object.AddComponent<StateEventListener>();
-        listener.state = Bank.Get(state);
-        return listener;
     }
 
     /// <summary>Calls run as the state is entered, in the order they were added; add them with <c>AddAuthored</c>.</summary>
