@@ -61,40 +61,20 @@ public sealed class EconomyOverlayBench : IBenchmark
 
     private static EconomyWiring.Installed Load()
     {
-        var bank = new StatesBank
-        {
-            menuState = GameState("Menu"),
-            inGameState = GameState("InGame"),
-            winState = GameState("Win"),
-            failState = GameState("Fail"),
-        };
-        var description = DataAsset.Create<StateMachineDescription>("Game", d =>
-        {
-            d._startingState = bank.menuState;
-            Manual(d, bank.menuState, bank.inGameState);
-            Manual(d, bank.inGameState, bank.winState);
-            Manual(d, bank.inGameState, bank.failState);
-            Manual(d, bank.winState, bank.menuState);
-            Manual(d, bank.failState, bank.menuState);
-        });
         EconomyWiring.Installed? parts = null;
         Scene.Load(new SceneDefinition("Economy bench", () =>
         {
-            var obj = new SceneObject("Game states");
-            var manager = obj.AddComponent<StateMachineManager>();
-            manager.description = description;
-            var transitions = obj.AddComponent<StateTransitionManager>();
-            transitions.stateMachineManager = manager;
-            transitions.statesBank = bank;
-            parts = EconomyWiring.Install(bank);
+            var machine = GameMachine.Build("Game",
+                (States.Menu, States.InGame),
+                (States.InGame, States.Win),
+                (States.InGame, States.Fail),
+                (States.Win, States.Menu),
+                (States.Fail, States.Menu));
+            // The state lines would fill the report; the payment cycle is what is measured.
+            machine.Object.GetComponent<GameStateLog>()!.Enabled = false;
+            parts = EconomyWiring.Install(machine);
         }));
         EngineLoop.Step(Dt);
         return parts!;
     }
-
-    private static State GameState(string name) =>
-        DataAsset.Create<State>(name, s => s.stateBehaviours.Add(new BasicStateBehaviour()));
-
-    private static void Manual(StateMachineDescription d, State? from, State? to) =>
-        d._stateTransitions.Add(new StateTransition { startState = from, endState = to, transitionMode = TransitionMode.Manual });
 }

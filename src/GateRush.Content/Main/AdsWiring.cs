@@ -46,11 +46,12 @@ public static class AdsWiring
         moments.skip = skip;
         triple.onClickEvent.AddAuthored(moments, moments.PressTriple);
         skip.onClickEvent.AddAuthored(moments, moments.PressSkip);
-        parts.OnInGame.onEnterState.AddAuthored(moments, moments.LevelStart);
-        parts.OnWin.onEnterState.AddAuthored(moments, moments.LevelWon);
-        parts.OnFail.onEnterState.AddAuthored(moments, moments.LevelLost);
-        parts.OnWin.onExitState.AddAuthored(moments, moments.LeaveWin);
-        parts.OnFail.onExitState.AddAuthored(moments, moments.LeaveFail);
+        var machine = parts.Machine;
+        machine.Entered(States.InGame).AddAuthored(moments, moments.LevelStart);
+        machine.Entered(States.Win).AddAuthored(moments, moments.LevelWon);
+        machine.Entered(States.Fail).AddAuthored(moments, moments.LevelLost);
+        machine.Exited(States.Win).AddAuthored(moments, moments.LeaveWin);
+        machine.Exited(States.Fail).AddAuthored(moments, moments.LeaveFail);
         return moments;
     }
 

@@ -36,20 +36,20 @@ public static class EconomyWiring
     /// <summary>Installs into the main scene: everything below, and the menu's, win's and fail's level labels bound to the counter.</summary>
     public static Installed Install(MainSceneParts parts)
     {
-        var installed = Install(parts.Machine.Bank);
+        var installed = Install(parts.Machine);
         BindLevelLabel(parts.Menu);
-        HoldWhileLeaving(BindLevelLabel(parts.Win), parts.OnWin);
-        HoldWhileLeaving(BindLevelLabel(parts.Fail), parts.OnFail);
+        HoldWhileLeaving(BindLevelLabel(parts.Win), parts.Machine, States.Win);
+        HoldWhileLeaving(BindLevelLabel(parts.Fail), parts.Machine, States.Fail);
         return installed;
     }
 
     // A result panel still fading out keeps the level it was shown for: a counter moved as its state is left (a
     // skipped level) belongs to the screen that comes next.
-    private static void HoldWhileLeaving(LinkTextWithPrefs? link, StateEventListener? state)
+    private static void HoldWhileLeaving(LinkTextWithPrefs? link, GameMachine machine, States state)
     {
-        if (link is null || state is null) return;
-        state.onEnterState.AddAuthored(link, () => link.Enabled = true);
-        state.onExitState.AddAuthored(link, () => link.Enabled = false);
+        if (link is null) return;
+        machine.Entered(state).AddAuthored(link, () => link.Enabled = true);
+        machine.Exited(state).AddAuthored(link, () => link.Enabled = false);
     }
 
     /// <summary>
@@ -68,8 +68,8 @@ public static class EconomyWiring
         return link;
     }
 
-    /// <summary>Builds everything into the scene being built; the states are the game's machine's.</summary>
-    public static Installed Install(StatesBank states, SettingsData? settings = null, Vector2? popupAnchor = null)
+    /// <summary>Builds everything into the scene being built, wired to the states of the scene's game machine.</summary>
+    public static Installed Install(GameMachine machine, SettingsData? settings = null, Vector2? popupAnchor = null)
     {
         settings ??= SettingsShipped.Create();
         var money = DataAsset.Create<MoneyData>(PrefsKeys.MoneyAssetName, _ => { });
@@ -99,9 +99,7 @@ public static class EconomyWiring
         popups.worldSpace = false;
 
         var payment = root.AddComponent<RacePayment>();
-        payment.winState = states.winState;
-        payment.failState = states.failState;
-        payment.raceState = states.inGameState;
+        machine.Finished.AddAuthored(payment, payment.Pay);
         payment.feedback = popups;
         payment.popupCount = PopupSpots.Length;
         coins.startDelay = payment.popupDelay + 0.1f;
@@ -122,10 +120,10 @@ public static class EconomyWiring
         visibility.canvas = canvas;
         visibility.gear = gear.SceneObject;
         visibility.settingsPanel = panel.Panel;
-        Listen(root, states.menuState, visibility, visibility.ShowMenu);
-        Listen(root, states.inGameState, visibility, visibility.Hide);
-        Listen(root, states.winState, visibility, visibility.ShowResult);
-        Listen(root, states.failState, visibility, visibility.ShowResult);
+        machine.Entered(States.Menu).AddAuthored(visibility, visibility.ShowMenu);
+        machine.Entered(States.InGame).AddAuthored(visibility, visibility.Hide);
+        machine.Entered(States.Win).AddAuthored(visibility, visibility.ShowResult);
+        machine.Entered(States.Fail).AddAuthored(visibility, visibility.ShowResult);
 
         // The popup pool exists once the scene's build ends; each takes its own spot then.
         var spread = spot.AddComponent<EconomyPopupSpots>();
@@ -133,13 +131,5 @@ public static class EconomyWiring
         spread.spots = PopupSpots;
 
         return new Installed(wallet, payment, popups, coins, gear, panel, root.GetComponent<SettingsManager>()!, fps, overlay);
-    }
-
-    private static void Listen(SceneObject obj, State? state, Component target, Action call)
-    {
-        if (state is null) return;
-        var listener = obj.AddComponent<StateEventListener>();
-        listener.state = state;
-        listener.onEnterState.AddAuthored(target, call);
     }
 }

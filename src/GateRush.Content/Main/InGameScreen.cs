@@ -35,13 +35,14 @@ public static class InGameScreen
         pause.onClickEvent.AddAuthored(parts.Flow, parts.Flow.Pause);
         var hint = SteerHint.Build(panel.Root.Transform);
 
-        var onInGame = parts.OnInGame;
-        onInGame.onEnterState.AddAuthored(panel.Behaviour, panel.Behaviour.Open);
-        onInGame.onEnterState.AddAuthored(stage.Binder, stage.Binder.StartGame);
-        onInGame.onEnterState.AddAuthored(hint, hint.RaceStarted);
-        onInGame.onEnterState.AddAuthored(stage.Crown, stage.Crown.StartFollowing);
-        onInGame.onEnterState.AddAuthored(stage.Mixer, () => stage.Mixer.SetCamera(RaceStage.GameView));
-        onInGame.onExitState.AddAuthored(parts.Flow, parts.Flow.Resume);
-        onInGame.onExitState.AddAuthored(panel.Behaviour, panel.Behaviour.Close);
+        var entered = parts.Machine.Entered(States.InGame);
+        entered.AddAuthored(panel.Behaviour, panel.Behaviour.Open);
+        entered.AddAuthored(stage.Binder, stage.Binder.StartGame);
+        entered.AddAuthored(hint, hint.RaceStarted);
+        entered.AddAuthored(stage.Crown, stage.Crown.StartFollowing);
+        entered.AddAuthored(stage.Mixer, () => stage.Mixer.SetCamera(RaceStage.GameView));
+        var exited = parts.Machine.Exited(States.InGame);
+        exited.AddAuthored(parts.Flow, parts.Flow.Resume);
+        exited.AddAuthored(panel.Behaviour, panel.Behaviour.Close);
     }
 }

@@ -5,7 +5,7 @@ namespace GateRush.Content;
 
 /// <summary>
 /// Everything the main scene is made of, built first and then handed to each <c>Install(parts)</c>: the race stage,
-/// the state machine and one listener per state, the five panels, the transition cover, the flow that joins them,
+/// the state machine (wire to its states with <see cref="GameMachine.Entered"/> and the like), the five panels, the transition cover, the flow that joins them,
 /// and the shared button feels. A part added later (wallet, settings, ads, free drive, post-processing) installs
 /// itself from these instead of building its own copy of anything.
 /// </summary>
@@ -22,10 +22,6 @@ public sealed class MainSceneParts
         Bank = bank;
         Stage = stage;
         Machine = machine;
-        OnMenu = machine.Listener(States.Menu);
-        OnInGame = machine.Listener(States.InGame);
-        OnWin = machine.Listener(States.Win);
-        OnFail = machine.Listener(States.Fail);
     }
 
     public LevelsBank Bank { get; }
@@ -33,13 +29,8 @@ public sealed class MainSceneParts
     /// <summary>The race: level loader, cameras (<see cref="RaceStage.Camera"/>, <see cref="RaceStage.Mixer"/>), crown, HUD pieces and the binder.</summary>
     public RaceStage Stage { get; }
 
+    /// <summary>The states: add enter and exit calls to <see cref="GameMachine.Entered"/> and <see cref="GameMachine.Exited"/>, a race's end to <see cref="GameMachine.Finished"/>.</summary>
     public GameMachine Machine { get; }
-
-    /// <summary>The states' listeners: add enter and exit calls to these, in the order they should run.</summary>
-    public StateEventListener OnMenu { get; }
-    public StateEventListener OnInGame { get; }
-    public StateEventListener OnWin { get; }
-    public StateEventListener OnFail { get; }
 
     public MainPanel Menu { get; internal set; } = null!;
     public MainPanel InGame { get; internal set; } = null!;

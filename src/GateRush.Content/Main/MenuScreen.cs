@@ -30,9 +30,9 @@ public static class MenuScreen
         var version = MainUi.Title(card, "Version", "v" + GameVersion.Number, new Vector2(0.093f, 0.885f), Vector2.Zero, 34f, new Color(1f, 1f, 1f, 0.8f));
         version.SceneObject.GetComponent<UIRect>()!.SizeDelta = new Vector2(200f, 50f);
 
-        parts.OnMenu.onEnterState.AddAuthored(number, number.Refresh);
-        parts.OnMenu.onEnterState.AddAuthored(panel.Behaviour, panel.Behaviour.Open);
-        parts.OnMenu.onExitState.AddAuthored(panel.Behaviour, panel.Behaviour.Close);
+        parts.Machine.Entered(States.Menu).AddAuthored(number, number.Refresh);
+        parts.Machine.Entered(States.Menu).AddAuthored(panel.Behaviour, panel.Behaviour.Open);
+        parts.Machine.Exited(States.Menu).AddAuthored(panel.Behaviour, panel.Behaviour.Close);
     }
 
     /// <summary>

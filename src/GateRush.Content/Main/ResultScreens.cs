@@ -17,17 +17,18 @@ public static class ResultScreens
         parts.Win = win;
         next.onClickEvent.AddAuthored(parts.Flow, parts.Flow.Next);
         var loader = parts.Stage.Loader;
-        parts.OnWin.onEnterState.AddAuthored(loader, loader.IncrementLevelID);
-        parts.OnWin.onEnterState.AddAuthored(winNumber, winNumber.Refresh);
-        parts.OnWin.onEnterState.AddAuthored(win.Behaviour, win.Behaviour.Open);
-        parts.OnWin.onExitState.AddAuthored(win.Behaviour, win.Behaviour.Close);
+        var machine = parts.Machine;
+        machine.Entered(States.Win).AddAuthored(loader, loader.IncrementLevelID);
+        machine.Entered(States.Win).AddAuthored(winNumber, winNumber.Refresh);
+        machine.Entered(States.Win).AddAuthored(win.Behaviour, win.Behaviour.Open);
+        machine.Exited(States.Win).AddAuthored(win.Behaviour, win.Behaviour.Close);
 
         var fail = Result(parts, "Fail panel", "SO CLOSE!", MainUi.Red, "RETRY", MainUi.Orange, offset: 1, out var failNumber, out var retry);
         parts.Fail = fail;
         retry.onClickEvent.AddAuthored(parts.Flow, parts.Flow.Retry);
-        parts.OnFail.onEnterState.AddAuthored(failNumber, failNumber.Refresh);
-        parts.OnFail.onEnterState.AddAuthored(fail.Behaviour, fail.Behaviour.Open);
-        parts.OnFail.onExitState.AddAuthored(fail.Behaviour, fail.Behaviour.Close);
+        machine.Entered(States.Fail).AddAuthored(failNumber, failNumber.Refresh);
+        machine.Entered(States.Fail).AddAuthored(fail.Behaviour, fail.Behaviour.Open);
+        machine.Exited(States.Fail).AddAuthored(fail.Behaviour, fail.Behaviour.Close);
     }
 
     private static MainPanel Result(MainSceneParts parts, string name, string headline, Color headlineColor, string action, Color actionColor,

@@ -22,8 +22,7 @@ public static class YardWiring
 
         var recorder = new SceneObject("Last vehicle").AddComponent<LastVehicleRecorder>();
         recorder.binder = parts.Stage.Binder;
-        parts.OnWin.onEnterState.AddAuthored(recorder, recorder.Record);
-        parts.OnFail.onEnterState.AddAuthored(recorder, recorder.Record);
+        parts.Machine.Finished.AddAuthored(recorder, recorder.Record);
     }
 
     /// <summary>The yard whose way back loads the main scene of <paramref name="bank"/>.</summary>

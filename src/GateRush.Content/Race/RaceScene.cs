@@ -77,26 +77,26 @@ public static class RaceScene
         binder.onPress.AddAuthored(transitions, () => transitions.SetState(States.InGame));
         binder.onPress.AddAuthored(transitions, () => transitions.SetState(States.Menu));
 
-        var menu = machine.Listener(States.Menu);
-        menu.onEnterState.AddAuthored(binder, binder.WaitForPress);
-        menu.onEnterState.AddAuthored(hint, () => hint.SetActive(true));
+        var menu = machine.Entered(States.Menu);
+        menu.AddAuthored(binder, binder.WaitForPress);
+        menu.AddAuthored(hint, () => hint.SetActive(true));
 
-        var inGame = machine.Listener(States.InGame);
-        inGame.onEnterState.AddAuthored(binder, binder.StartGame);
-        inGame.onEnterState.AddAuthored(crown, crown.StartFollowing);
-        inGame.onEnterState.AddAuthored(mixer, () => mixer.SetCamera(GameView));
-        inGame.onEnterState.AddAuthored(hint, () => hint.SetActive(false));
+        var inGame = machine.Entered(States.InGame);
+        inGame.AddAuthored(binder, binder.StartGame);
+        inGame.AddAuthored(crown, crown.StartFollowing);
+        inGame.AddAuthored(mixer, () => mixer.SetCamera(GameView));
+        inGame.AddAuthored(hint, () => hint.SetActive(false));
 
-        var win = machine.Listener(States.Win);
-        win.onEnterState.AddAuthored(result, () => result.Show("Win"));
-        win.onEnterState.AddAuthored(binder, binder.WaitForPress);
-        win.onExitState.AddAuthored(result, result.Hide);
-        win.onExitState.AddAuthored(binder, binder.NextLevel);
+        var win = machine.Entered(States.Win);
+        win.AddAuthored(result, () => result.Show("Win"));
+        win.AddAuthored(binder, binder.WaitForPress);
+        machine.Exited(States.Win).AddAuthored(result, result.Hide);
+        machine.Exited(States.Win).AddAuthored(binder, binder.NextLevel);
 
-        var fail = machine.Listener(States.Fail);
-        fail.onEnterState.AddAuthored(result, () => result.Show("Fail"));
-        fail.onEnterState.AddAuthored(binder, binder.WaitForPress);
-        fail.onExitState.AddAuthored(result, result.Hide);
-        fail.onExitState.AddAuthored(binder, binder.LoadLevel);
+        var fail = machine.Entered(States.Fail);
+        fail.AddAuthored(result, () => result.Show("Fail"));
+        fail.AddAuthored(binder, binder.WaitForPress);
+        machine.Exited(States.Fail).AddAuthored(result, result.Hide);
+        machine.Exited(States.Fail).AddAuthored(binder, binder.LoadLevel);
     }
 }

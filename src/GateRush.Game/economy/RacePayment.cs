@@ -3,24 +3,16 @@ using GateRush.Engine;
 namespace GateRush.Game;
 
 /// <summary>
-/// Pays the player when a race ends: on entering the Win state an amount that grows with the level, on entering the
-/// Fail state a small consolation. The money is credited at once, so quitting on the result screen loses nothing; the
-/// pop-ups then show the amount in a short cascade.
+/// Pays the player when a race ends: for a win an amount that grows with the level raced, for a loss a small
+/// consolation. The scene hands it each race's result, which carries the level, so it never reads a counter that the
+/// scene may be advancing at the same moment. The money is credited at once, so quitting on the result screen loses
+/// nothing; the pop-ups then show the amount in a short cascade.
 /// </summary>
 public sealed class RacePayment : Component
 {
-    public State? winState;
-    public State? failState;
-
-    /// <summary>The race's state: the level counter stored when it is entered is the level the result pays for.</summary>
-    public State? raceState;
-
     /// <summary>The pop-ups that show a payment; a loss uses <see cref="failFeedback"/> when it is set.</summary>
     public MoneyFeedBack? feedback;
     public MoneyFeedBack? failFeedback;
-
-    /// <summary>The stored level counter the win amount grows with (0 for the first level); read when the race starts.</summary>
-    public string levelKey = PrefsKeys.CurrentLevel.Key;
 
     public int winBase = 100;
     public int winPerLevel = 25;
@@ -36,19 +28,7 @@ public sealed class RacePayment : Component
     /// <summary>Raised with the amount credited, after the wallet has it.</summary>
     public readonly SceneEvent<int> onPaid = new();
 
-    private readonly Action _onWin;
-    private readonly Action _onFail;
-    private readonly Action _onRace;
-    private string? _winKey, _failKey, _raceKey;
-    private int? _racedLevel;
     private int _cascadesStarted, _cascadesDone;
-
-    public RacePayment()
-    {
-        _onWin = PayWin;
-        _onFail = PayFail;
-        _onRace = NoteRacedLevel;
-    }
 
     /// <summary>The amount credited by the last race's result; 0 before any. A reward on top leaves it alone.</summary>
     public int LastPayment { get; private set; }
@@ -71,28 +51,19 @@ public sealed class RacePayment : Component
         return Math.Max(1, (int)((long)win * percent / 100));
     }
 
-    protected override void OnEnabled()
-    {
-        _raceKey = Subscribe(raceState, _onRace);
-        _winKey = Subscribe(winState, _onWin);
-        _failKey = Subscribe(failState, _onFail);
-    }
-
     protected override void OnDisabled()
     {
-        if (_winKey is not null) EventProvider.UnregisterEvent(_winKey, _onWin);
-        if (_failKey is not null) EventProvider.UnregisterEvent(_failKey, _onFail);
-        if (_raceKey is not null) EventProvider.UnregisterEvent(_raceKey, _onRace);
-        _winKey = _failKey = _raceKey = null;
         // Switching off ends the routines, so no cascade is left for a later one to wait on.
         _cascadesStarted = _cascadesDone = 0;
     }
 
-    /// <summary>Credits a win at the level raced and shows it.</summary>
-    public void PayWin() => Pay(WinAmount(RacedLevel()), feedback);
-
-    /// <summary>Credits the consolation at the level raced and shows it.</summary>
-    public void PayFail() => Pay(FailAmount(RacedLevel()), failFeedback ?? feedback);
+    /// <summary>Credits the race's result at the level it was run at and shows it; switched off, it pays nothing.</summary>
+    public void Pay(RaceResult result)
+    {
+        if (!IsActiveAndEnabled) return;
+        if (result.Won) Settle(WinAmount(result.Level), feedback);
+        else Settle(FailAmount(result.Level), failFeedback ?? feedback);
+    }
 
     /// <summary>Credits a reward on top of the race's result (the ×3 video's) and shows it with pop-ups of its own.</summary>
     public void PayReward(int amount)
@@ -100,26 +71,7 @@ public sealed class RacePayment : Component
         if (amount > 0) Credit(amount, feedback, "as a reward");
     }
 
-    /// <summary>Remembers the counter as the race starts, since a scene may advance it as the Win state is entered.</summary>
-    public void NoteRacedLevel() => _racedLevel = Prefs.GetInt(levelKey ?? "");
-
-    // The counter noted at the race's start, or the stored one when no race start was seen (no race state set).
-    private int RacedLevel()
-    {
-        var level = _racedLevel ?? Prefs.GetInt(levelKey ?? "");
-        _racedLevel = null;
-        return level;
-    }
-
-    private static string? Subscribe(State? state, Action callback)
-    {
-        if (state is null) return null;
-        var key = StateNotificationKeys.Enter(state.Name);
-        EventProvider.RegisterEvent(key, callback);
-        return key;
-    }
-
-    private void Pay(int amount, MoneyFeedBack? shown)
+    private void Settle(int amount, MoneyFeedBack? shown)
     {
         LastPayment = amount;
         if (amount > 0) Credit(amount, shown, "for the race");

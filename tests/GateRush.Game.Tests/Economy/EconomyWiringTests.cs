@@ -13,40 +13,18 @@ public sealed class EconomyWiringTests : GameTest
     private void Load(SettingsData? settings = null)
     {
         Input.Source = _input;
-        var bank = new StatesBank
-        {
-            menuState = GameState("Menu"),
-            inGameState = GameState("InGame"),
-            winState = GameState("Win"),
-            failState = GameState("Fail"),
-        };
-        var description = DataAsset.Create<StateMachineDescription>("Game", d =>
-        {
-            d._startingState = bank.menuState;
-            Manual(d, bank.menuState, bank.inGameState);
-            Manual(d, bank.inGameState, bank.winState);
-            Manual(d, bank.inGameState, bank.failState);
-            Manual(d, bank.winState, bank.menuState);
-            Manual(d, bank.failState, bank.menuState);
-        });
         Scene.Load(new SceneDefinition("Economy", () =>
         {
-            var obj = new SceneObject("Game states");
-            var manager = obj.AddComponent<StateMachineManager>();
-            manager.description = description;
-            var transitions = obj.AddComponent<StateTransitionManager>();
-            transitions.stateMachineManager = manager;
-            transitions.statesBank = bank;
-            _parts = EconomyWiring.Install(bank, settings);
+            var machine = GameMachine.Build("Game",
+                (States.Menu, States.InGame),
+                (States.InGame, States.Win),
+                (States.InGame, States.Fail),
+                (States.Win, States.Menu),
+                (States.Fail, States.Menu));
+            _parts = EconomyWiring.Install(machine, settings);
         }));
         Frames(2);
     }
-
-    private static State GameState(string name) =>
-        DataAsset.Create<State>(name, s => s.stateBehaviours.Add(new BasicStateBehaviour()));
-
-    private static void Manual(StateMachineDescription d, State? from, State? to) =>
-        d._stateTransitions.Add(new StateTransition { startState = from, endState = to, transitionMode = TransitionMode.Manual });
 
     private static void Go(States state)
     {

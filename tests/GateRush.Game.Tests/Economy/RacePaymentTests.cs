@@ -21,9 +21,12 @@ public sealed class RacePaymentTests : GameTest
         f.poolCount = count;
     }).Instantiate().GetComponent<MoneyFeedBack>()!;
 
-    private static Rig Build(int levelCounter, int popups = 3)
+    // The stored counter is far from every level a result carries here: the payment must go by the result's level.
+    private const int StoredCounter = 40;
+
+    private static Rig Build(int popups = 3)
     {
-        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, levelCounter);
+        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, StoredCounter);
         var money = DataAsset.Create<MoneyData>("Money", _ => { });
         var wallet = new Template("Wallet", o =>
         {
@@ -36,16 +39,15 @@ public sealed class RacePaymentTests : GameTest
         var payment = new Template("Payment", o =>
         {
             var p = o.AddComponent<RacePayment>();
-            p.winState = DataAsset.Create<State>("Win", _ => { });
-            p.failState = DataAsset.Create<State>("Fail", _ => { });
-            p.raceState = DataAsset.Create<State>("InGame", _ => { });
             p.feedback = win;
             p.failFeedback = fail;
         }).Instantiate().GetComponent<RacePayment>()!;
         return new Rig(payment, wallet, win, fail);
     }
 
-    private static void Enter(string state) => EventProvider.Invoke(StateNotificationKeys.Enter(state));
+    private static RaceResult Won(int level) => new(true, level);
+
+    private static RaceResult Lost(int level) => new(false, level);
 
     private static List<int> Shown(MoneyFeedBack pops) =>
         pops.Popups.Where(p => p.ActiveSelf).Select(p => int.Parse(p.GetComponent<TextLabel>()!.Text)).ToList();
@@ -58,7 +60,7 @@ public sealed class RacePaymentTests : GameTest
     [InlineData(int.MaxValue, int.MaxValue, 429496729)]
     public void A_win_grows_with_the_level_and_a_loss_pays_a_fifth(int counter, int win, int fail)
     {
-        var payment = Build(0).Payment;
+        var payment = Build().Payment;
         Assert.Equal(win, payment.WinAmount(counter));
         Assert.Equal(fail, payment.FailAmount(counter));
     }
@@ -66,7 +68,7 @@ public sealed class RacePaymentTests : GameTest
     [Fact]
     public void A_tiny_win_still_consoles_with_one_coin_and_a_free_win_pays_nothing_at_all()
     {
-        var payment = Build(0).Payment;
+        var payment = Build().Payment;
         payment.winBase = 3;
         payment.winPerLevel = 0;
         Assert.Equal(1, payment.FailAmount(5));
@@ -78,13 +80,13 @@ public sealed class RacePaymentTests : GameTest
     [InlineData("Win", 1, 125, new[] { 43, 41, 41 })]
     [InlineData("Win", 2, 150, new[] { 50, 50, 50 })]
     [InlineData("Fail", 11, 75, new[] { 25, 25, 25 })]
-    public void Entering_a_result_credits_the_wallet_at_once_and_the_pop_ups_add_up_to_it(string state, int counter, int paid, int[] parts)
+    public void A_result_credits_the_wallet_at_once_at_its_level_and_the_pop_ups_add_up_to_it(string state, int level, int paid, int[] parts)
     {
-        var rig = Build(counter);
+        var rig = Build();
         var paidEvents = new List<int>();
         rig.Payment.onPaid.AddListener(paidEvents.Add);
 
-        Enter(state);
+        rig.Payment.Pay(new RaceResult(state == "Win", level));
 
         Assert.Equal(paid, Prefs.GetInt(Key));
         Assert.Equal(paid.ToString(), rig.Wallet.valueText!.Text);
@@ -103,11 +105,11 @@ public sealed class RacePaymentTests : GameTest
     [Fact]
     public void A_payment_smaller_than_the_pop_ups_shows_no_empty_pop_up()
     {
-        var rig = Build(0);
+        var rig = Build();
         rig.Payment.winBase = 2;
         rig.Payment.winPerLevel = 0;
 
-        Enter("Fail");
+        rig.Payment.Pay(Lost(0));
         Frames(60, 0.02f);
 
         Assert.Equal([1], Shown(rig.FailPops));
@@ -115,47 +117,36 @@ public sealed class RacePaymentTests : GameTest
     }
 
     [Fact]
-    public void Each_race_pays_again_and_a_disabled_payment_or_another_state_pays_nothing()
+    public void Each_result_pays_again_and_a_disabled_or_inactive_payment_pays_nothing()
     {
-        var rig = Build(0);
-        Enter("Win");
-        Enter("Fail");
+        var rig = Build();
+        rig.Payment.Pay(Won(0));
+        rig.Payment.Pay(Lost(0));
         Assert.Equal(120, Prefs.GetInt(Key));
 
-        Enter("Menu");
-        Enter("InGame");
         rig.Payment.Enabled = false;
-        Enter("Win");
+        rig.Payment.Pay(Won(0));
+        rig.Payment.Enabled = true;
+        rig.Payment.SceneObject.SetActive(false);
+        rig.Payment.Pay(Won(0));
 
         Assert.Equal(120, Prefs.GetInt(Key));
+        rig.Payment.SceneObject.SetActive(true);
+        rig.Payment.Pay(Won(0));
+        Assert.Equal(220, Prefs.GetInt(Key));
     }
 
     [Fact]
     public void Without_pop_ups_the_money_is_still_credited()
     {
-        var rig = Build(3);
+        var rig = Build();
         rig.Payment.feedback = null;
         rig.Payment.failFeedback = null;
 
-        Enter("Win");
+        rig.Payment.Pay(Won(3));
         Frames(30, 0.02f);
 
         Assert.Equal(175, Prefs.GetInt(Key));
         Assert.Equal(175, rig.Payment.LastPayment);
-    }
-
-    [Fact]
-    public void The_level_paid_for_is_the_one_stored_when_the_race_started_though_the_counter_moves_on_first()
-    {
-        var rig = Build(4);
-        Enter("InGame");
-        Prefs.SetInt(PrefsKeys.CurrentLevel.Key, 5);
-
-        Enter("Win");
-        Assert.Equal(200, Prefs.GetInt(Key));
-
-        // A result with no race start seen pays by the counter stored then.
-        Enter("Fail");
-        Assert.Equal(200 + 45, Prefs.GetInt(Key));
     }
 }
