@@ -7,7 +7,8 @@ namespace GateRush.Bench;
 
 /// <summary>
 /// A racing frame of the race scene headless (game logic and engine): the first level, started by a press, the finger
-/// sweeping across the road so the racers pass gates, terrain and the crown's changes of leader.
+/// sweeping across the road so the racers pass gates, terrain and the crown's changes of leader; then the same with the
+/// player's boost held at its top.
 /// </summary>
 public sealed class RaceFrameBench : IBenchmark
 {
@@ -44,6 +45,17 @@ public sealed class RaceFrameBench : IBenchmark
         var r = Measure.Frames(Step, warmup: 300, frames: 1200);
         Measure.Print("racing frame, first level, 60 fps, headless", r);
         Console.WriteLine($"   state {(StateTransitionManager.Instance.stateMachineManager?.Runner?.CurrentState as State)?.Name}, player z {Player.InstanceIfAny?.Transform.Position.Z:F1}");
+        // The same race with the boost held at the player's top, so whatever the boost draws is on in every frame.
+        void Boosted()
+        {
+            if (Player.InstanceIfAny is { } p) p.boostSpeedMultiplicatorFactor = Player.BoostTop;
+            Step();
+        }
+        NewRace();
+        // Half again as fast: 660 frames end before the finish.
+        var boosted = Measure.Frames(Boosted, warmup: 60, frames: 600);
+        Measure.Print("racing frame, boost held at the top, first level, 60 fps, headless", boosted);
+        Console.WriteLine($"   player z {Player.InstanceIfAny?.Transform.Position.Z:F1}");
         GameStateLog.Write = Console.WriteLine;
         EngineReset.ResetAll();
     }

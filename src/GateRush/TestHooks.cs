@@ -15,7 +15,10 @@ namespace GateRush;
 /// the game for a race after half a second and leaves it to the player, to look at a race's first seconds; "quick-win" asks the
 /// game for a race after half a second and puts the player just short of the finish line a moment later, so the race
 /// ends for real (plateau, Win, payment) without playing it; a Win is asked for if none came within ten seconds;
-/// "post-boost" holds the player's boost at its top, to see the race's vignette at full strength; "race-vignette" pins
+/// "post-boost" holds the player's boost at its top, to see the race's vignette at full strength; "boost-run" starts the
+/// race, steers into every right gate and, 0.3 s (or GATERUSH_BOOST_HOLD seconds) after the third in a row (or
+/// GATERUSH_BOOST_RUN), holds the picture still
+/// (time scale 0), so a screenshot shows what a run of right gates draws; "race-vignette" pins
 /// the game camera's own vignette at full strength and "race-no-vignette" switches it off from the console page;
 /// "kill-churn" moves the stored level and money and logs an analytics event in every frame, printing each pair, for
 /// the kill test; "yard-trace" writes the free-drive tracker's aim and the coins taken into yard-trace.txt in the data folder ten
@@ -76,6 +79,11 @@ internal static class TestHooks
             own.SceneObject.GetComponent<Game.BoostVignette>()!.Enabled = false;
             own.VignettePower = 1f;
             Game.PostDebugOptions.Current.Vignette = Hook == "race-vignette";
+            return;
+        }
+        if (Hook == "boost-run")
+        {
+            new SceneObject("test boost run").AddComponent<BoostRun>();
             return;
         }
         if (Hook == "post-boost")
@@ -139,6 +147,62 @@ internal static class TestHooks
             var path = Path.Combine(Prefs.Folder, "yard-trace.txt");
             File.WriteAllText(path + ".tmp", line);
             File.Move(path + ".tmp", path, overwrite: true);
+        }
+    }
+
+    /// <summary>Starts the race, takes every right gate and stops the clock just after the third in a row.</summary>
+    private sealed class BoostRun : Component
+    {
+        private readonly List<Game.Gate> _right = new();
+        private Game.Player? _player;
+        private float _time;
+        private float _since = -1f;
+        private bool _started;
+
+        // GATERUSH_BOOST_RUN right gates in a row (3 when not given), then GATERUSH_BOOST_HOLD seconds (0.3).
+        private static readonly int Run = int.TryParse(Environment.GetEnvironmentVariable("GATERUSH_BOOST_RUN"), out var n) && n > 0 ? n : Game.RightGateStreak.Shown;
+        private static readonly float Hold = float.TryParse(Environment.GetEnvironmentVariable("GATERUSH_BOOST_HOLD"),
+            System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 0.3f;
+        private readonly List<Game.Gate> _gates = new();
+
+        protected override void OnFrameTick()
+        {
+            _time += Time.UnscaledDeltaTime;
+            if (!_started && _time > 0.5f)
+            {
+                Game.StateTransitionManager.Instance.SetState(Game.States.InGame);
+                _started = true;
+            }
+            var p = Game.Player.InstanceIfAny;
+            if (p is null) return;
+            if (!ReferenceEquals(p, _player))
+            {
+                _player = p;
+                _right.Clear();
+                Scene.FindAll(_gates);
+                foreach (var g in _gates)
+                    if (!g.wrongGate) _right.Add(g);
+            }
+            if (_since >= 0f)
+            {
+                _since += Time.UnscaledDeltaTime;
+                if (_since >= Hold) Time.TimeScale = 0f;
+                return;
+            }
+            if (p.successSinceFail >= Run)
+            {
+                _since = 0f;
+                return;
+            }
+            if (!p.canMove) return;
+            Game.Gate? next = null;
+            var z = p.Transform.Position.Z;
+            foreach (var g in _right)
+                if (g.Transform.Position.Z > z + 0.5f && (next is null || g.Transform.Position.Z < next.Transform.Position.Z)) next = g;
+            if (next is null) return;
+            var lane = Math.Clamp(next.Transform.Position.X / (2f * p.zAxisLimit), -0.5f, 0.5f);
+            var step = 2.5f * Time.DeltaTime;
+            p.currentPosLerpValue += Math.Clamp(lane - p.currentPosLerpValue, -step, step);
         }
     }
 

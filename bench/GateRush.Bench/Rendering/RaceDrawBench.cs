@@ -8,7 +8,8 @@ namespace GateRush.Bench.Rendering;
 
 /// <summary>
 /// The race scene drawn in the window at 540x960, uncapped, during a race on the first level, beside the naive loop
-/// drawing the same meshes (one call each) in the same run: medians, 99th percentiles, calls and vertices.
+/// drawing the same meshes (one call each) in the same run: medians, 99th percentiles, calls and vertices; then the
+/// engine alone with the player's boost held at its top.
 /// </summary>
 public sealed class RaceDrawBench : IBenchmark
 {
@@ -70,9 +71,46 @@ public sealed class RaceDrawBench : IBenchmark
         Print("engine", engine, calls / (double)n, vertices / (double)n, engineBytes / (double)n, engineCpu.TotalMilliseconds / n);
         Print("naive", plain, naiveCalls / (double)Rounds, naiveVertices / (double)Rounds, naiveBytes / (double)n, naiveCpu.TotalMilliseconds / n);
         Console.WriteLine($"   with the UI {RenderStats.DrawCalls} calls, {RenderStats.Vertices} vertices; player z {Player.InstanceIfAny?.Transform.Position.Z:F0}; goal: engine median 4.2 ms or less, p99 6.7 ms or less");
+        Boosted(window);
         GameStateLog.Write = Console.WriteLine;
         Scene.Load(new SceneDefinition("Empty", () => { }));
         window.StepFrame();
+    }
+
+    /// <summary>The engine alone on, with the player's boost held at its top, so whatever the boost draws is in every frame.</summary>
+    private static void Boosted(GameWindow window)
+    {
+        void Step()
+        {
+            if (Player.InstanceIfAny is { } p) p.boostSpeedMultiplicatorFactor = Player.BoostTop;
+            window.StepFrame();
+        }
+        for (var i = 0; i < PerRound; i++) Step();
+        var ticks = new long[Rounds * PerRound];
+        long bytes = 0, calls = 0, vertices = 0;
+        TimeSpan cpu = default;
+        using var self = Process.GetCurrentProcess();
+        for (var round = 0; round < Rounds; round++)
+        {
+            GC.Collect();
+            self.Refresh();
+            var cpu0 = self.TotalProcessorTime;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < PerRound; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                Step();
+                ticks[round * PerRound + i] = Stopwatch.GetTimestamp() - t0;
+                calls += RenderStats.SceneDrawCalls;
+                vertices += RenderStats.SceneVertices;
+            }
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            self.Refresh();
+            cpu += self.TotalProcessorTime - cpu0;
+        }
+        var n = Rounds * PerRound;
+        Print("boost", ticks, calls / (double)n, vertices / (double)n, bytes / (double)n, cpu.TotalMilliseconds / n);
+        Console.WriteLine($"   boost held at the top; player z {Player.InstanceIfAny?.Transform.Position.Z:F0}");
     }
 
     private static void Print(string label, long[] ticks, double calls, double vertices, double bytes, double cpuMs)

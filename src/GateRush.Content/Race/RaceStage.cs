@@ -82,6 +82,11 @@ public sealed class RaceStage
         feedback.goodSmileys = RaceLooks.GoodSmileys.ToArray<Sprite?>();
         feedback.badSmileys = RaceLooks.BadSmileys.ToArray<Sprite?>();
 
+        // A run of right gates is called out above the smiley; the boost streams lines past the picture's rim.
+        var streak = BoostLooks.StreakLabel(hud.Transform);
+        Place(streak.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(0f, 640f));
+        BoostLooks.SpeedLinesOn(camera);
+
         var binderObject = new SceneObject("Race binder");
         var binder = binderObject.AddComponent<RaceBinder>();
         binder.gameRig = mixer.cmMixCam!.GetChildRig(GameView);

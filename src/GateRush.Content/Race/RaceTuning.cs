@@ -12,7 +12,12 @@ public static class RaceTuning
     /// <summary>Picture pixels of horizontal drag that move the racer across the whole road.</summary>
     public const float AxisDrag = 260f;
 
-    public const float FovMin = 54f;
+    /// <summary>
+    /// The game view's field of view runs from <see cref="FovMin"/> at a standstill to <see cref="FovMax"/> at the normal
+    /// speed (and stays there with boost, which the kick shows); this wide range makes the 0.8 speed after a wrong gate
+    /// narrow the view by 6.2°, enough to be felt, while the normal picture keeps the angle it was framed with.
+    /// </summary>
+    public const float FovMin = 33f;
     public const float FovMax = 64f;
 
     /// <summary>A small jump of the view on a right gate: felt, never enough to lose the gates ahead.</summary>

@@ -24,6 +24,7 @@ public static class RacerTemplates
         shake.Duration = 0.35f;
         p.wrongGateShake = shake;
         p.startCurrentPosLerpValue = RaceTuning.PlayerStartLane;
+        BoostLooks.TrailOn(obj, p.Motion);
         return p;
     }
 
@@ -36,6 +37,7 @@ public static class RacerTemplates
         ia.baseSpeed = baseSpeed;
         ia.zAxisLimit = RaceTuning.LaneHalfWidth;
         ia.startCurrentPosLerpValue = RaceTuning.OpponentStartLane;
+        BoostLooks.TrailOn(obj, ia.Motion);
         return ia;
     }
 

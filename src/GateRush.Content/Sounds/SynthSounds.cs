@@ -46,6 +46,7 @@ public static class SynthSounds
         win = new Sound("win", WinJingle(), Synth.SampleRate),
         fail = new Sound("fail", FailJingle(), Synth.SampleRate),
         click = new Sound("click", Click(), Synth.SampleRate),
+        streak = new Sound("streak", Streak(), Synth.SampleRate),
     };
 
     // A warm engine note: a harmonic series falling off with the partial number, the second partial (the firing
@@ -95,6 +96,24 @@ public static class SynthSounds
         Synth.LowPass(b, 2000f, 300f);
         Synth.FadeEdges(b);
         Synth.Normalize(b, 0.6f);
+        return b;
+    }
+
+    // A run of right gates: a quick whoosh rising under three bright notes climbing a major arpeggio, the last one
+    // ringing with its octave, so it sits above the chime it follows.
+    public static float[] Streak()
+    {
+        var b = Synth.Buffer(0.7f);
+        Synth.AddNoise(b, 0f, 0.3f, 0.35f, seed: 0x5EED5, attack: 0.12f, release: 0.12f);
+        Synth.LowPass(b, 900f, 3200f);
+        ReadOnlySpan<float> bright = [1f, 0.25f, 0.08f];
+        int[] steps = [22, 26, 29];
+        for (var i = 0; i < steps.Length; i++)
+            Synth.AddTone(b, 0.05f + i * 0.07f, i < 2 ? 0.16f : 0.5f, Synth.Note(steps[i]), bright, i < 2 ? 0.7f : 0.9f,
+                attack: 0.003f, decay: i < 2 ? 0.06f : 0.18f, release: 0.05f);
+        Synth.AddTone(b, 0.19f, 0.5f, Synth.Note(34), [1f, 0.2f], 0.35f, attack: 0.004f, decay: 0.2f, release: 0.08f);
+        Synth.FadeEdges(b);
+        Synth.Normalize(b, 0.8f);
         return b;
     }
 

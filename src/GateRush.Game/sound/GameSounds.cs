@@ -4,7 +4,8 @@ namespace GateRush.Game;
 
 /// <summary>
 /// Plays the game's sounds from its events: the engine hum while the player races (its pitch following the speed), a
-/// chime or a buzz and the puff at each of the player's gates, the win and fail jingles as those states begin, coins
+/// chime or a buzz and the puff at each of the player's gates (and the streak over the chime from the third right gate
+/// in a row), the win and fail jingles as those states begin, coins
 /// as the wallet rises and a click on every button press. It obeys the sound switch through the global volume: muted,
 /// nothing starts and the hum stops at once; unmuted mid-race, the hum comes back.
 /// </summary>
@@ -27,6 +28,7 @@ public sealed class GameSounds : Component
     public float coinVolume = 0.55f;
     public float jingleVolume = 0.8f;
     public float clickVolume = 0.6f;
+    public float streakVolume = 0.7f;
 
     /// <summary>Seconds for the hum to swell in when the race starts, and to die away at the finish.</summary>
     public float humFadeIn = 0.15f;
@@ -59,13 +61,17 @@ public sealed class GameSounds : Component
     /// <summary>The hum's pitch for the player's speed as a share of its base speed: 1 at the base speed, higher with boost.</summary>
     public static float HumPitch(float speedRatio) => Math.Clamp(0.15f + 0.85f * speedRatio, 0.6f, 1.6f);
 
+    /// <summary>The streak sound's pitch for a run of right gates: a semitone higher for each gate past the third, up to a fifth.</summary>
+    public static float StreakPitch(int rightGatesInARow) =>
+        MathF.Pow(2f, Math.Clamp(rightGatesInARow - RightGateStreak.Shown, 0, 7) / 12f);
+
     /// <summary>The hum now playing, or none.</summary>
     public SoundVoice Hum => _hum;
 
     protected override void OnCreated()
     {
         if (sounds is null) return;
-        foreach (var s in (ReadOnlySpan<Sound?>)[sounds.engineHum, sounds.rightGate, sounds.wrongGate, sounds.switchPuff, sounds.coin, sounds.win, sounds.fail, sounds.click])
+        foreach (var s in (ReadOnlySpan<Sound?>)[sounds.engineHum, sounds.rightGate, sounds.wrongGate, sounds.switchPuff, sounds.coin, sounds.win, sounds.fail, sounds.click, sounds.streak])
             if (s is not null) Audio.Preload(s);
     }
 
@@ -159,6 +165,8 @@ public sealed class GameSounds : Component
     {
         Play(wrong ? sounds?.wrongGate : sounds?.rightGate, gateVolume);
         Play(sounds?.switchPuff, puffVolume);
+        if (!wrong && _player is { } p && RightGateStreak.IsShown(p.successSinceFail))
+            Play(sounds?.streak, streakVolume, StreakPitch(p.successSinceFail));
     }
 
     private void OnTransition(StateTransition t)

@@ -15,4 +15,7 @@ public sealed class SoundSet
     public Sound? win;
     public Sound? fail;
     public Sound? click;
+
+    /// <summary>Over the chime, from the third right gate in a row; played a little higher for each one more.</summary>
+    public Sound? streak;
 }

@@ -89,6 +89,23 @@ public sealed class RacerMotionTests : GameTest
     }
 
     [Fact]
+    public void With_the_race_tuning_a_wrong_gate_narrows_the_view_by_six_degrees_or_more()
+    {
+        var p = RaceFixture.Build(() => Content.RacerTemplates.AddPlayer(new SceneObject("Level").Transform));
+        var rig = new SceneObject("Rig").AddComponent<CameraRig>();
+        p.ingameCamera = rig;
+        Frames(600, 1f / 60f);
+        var normal = rig.FieldOfView;
+        Assert.Equal(Content.RaceTuning.FovMax, normal, 1);
+        p.VehicleSwitched(true, 0f);
+        Frames(600, 1f / 60f);
+        Assert.True(normal - rig.FieldOfView >= 6f, $"the view narrows from {normal:F1} to {rig.FieldOfView:F1} degrees");
+        p.VehicleSwitched(false, 0f);
+        Frames(600, 1f / 60f);
+        Assert.Equal(normal, rig.FieldOfView, 1);
+    }
+
+    [Fact]
     public void Drag_moves_the_lane_by_axisDrag_pixels_per_width_clamped_with_no_slack()
     {
         var p = RaceFixture.Player();

@@ -35,6 +35,36 @@ public sealed class GameSoundsTests : GameTest
         Assert.Equal(1, Starts(Set.switchPuff));
     }
 
+    [Theory]
+    [InlineData("RR", 0)]
+    [InlineData("RRR", 1)]
+    [InlineData("RRRRR", 3)]
+    [InlineData("RRWRR", 0)] // a wrong gate ends the run
+    [InlineData("RRRWRRR", 2)]
+    [InlineData("WWW", 0)]
+    public void The_streak_sounds_from_the_third_right_gate_in_a_row(string gates, int streaks)
+    {
+        Sounds();
+        var player = RaceFixture.Player();
+        Frames(1);
+        foreach (var g in gates)
+        {
+            player.VehicleSwitched(g == 'W', 0f);
+            Frames(1);
+        }
+        Assert.Equal(streaks, Starts(Set.streak));
+        Assert.Equal(gates.Count(g => g == 'R'), Starts(Set.rightGate));
+    }
+
+    [Fact]
+    public void Each_gate_more_in_the_run_plays_the_streak_higher_up_to_a_fifth()
+    {
+        Assert.Equal(1f, GameSounds.StreakPitch(3), 4);
+        Assert.True(GameSounds.StreakPitch(4) > GameSounds.StreakPitch(3));
+        Assert.Equal(MathF.Pow(2f, 7f / 12f), GameSounds.StreakPitch(10), 4);
+        Assert.Equal(GameSounds.StreakPitch(10), GameSounds.StreakPitch(30), 4);
+    }
+
     [Fact]
     public void The_hum_plays_while_racing_rises_with_the_boost_and_dies_away_at_the_finish()
     {

@@ -5,7 +5,7 @@ namespace GateRush.Game.Tests.Sound;
 
 public sealed class SynthSoundsTests : GameTest
 {
-    public static TheoryData<string> OneShots() => new("rightGate", "wrongGate", "switchPuff", "coin", "win", "fail", "click");
+    public static TheoryData<string> OneShots() => new("rightGate", "wrongGate", "switchPuff", "coin", "win", "fail", "click", "streak");
 
     private static Engine.Sound Get(SoundSet set, string field) =>
         (Engine.Sound)typeof(SoundSet).GetField(field)!.GetValue(set)!;
@@ -37,6 +37,7 @@ public sealed class SynthSoundsTests : GameTest
     [InlineData("wrongGate", 0.2f, 0.45f)]
     [InlineData("switchPuff", 0.2f, 0.45f)]
     [InlineData("coin", 0.2f, 0.4f)]
+    [InlineData("streak", 0.4f, 0.8f)]
     [InlineData("win", 0.9f, 1.5f)]
     [InlineData("fail", 0.9f, 1.5f)]
     public void Effects_are_short_and_jingles_last_about_a_second(string field, float shortest, float longest) =>
