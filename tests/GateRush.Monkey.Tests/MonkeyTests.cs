@@ -25,11 +25,15 @@ public sealed class MonkeyTests
     /// <summary>
     /// Seeds that once failed, replayed to the event they failed at. 902 and 904 (main scene) found "Restart" tapped
     /// on the pause panel just before the plateau's result: the result slipped in under the cover, was paid as a win
-    /// and the next level loaded (events 154,525 and 105,640).
+    /// and the next level loaded (events 154,525 and 105,640). 1032 and 1048 found the race rule timing races in game
+    /// time: after wrong gates and bursts of long frames, races that ended well had taken over two minutes of it
+    /// (events 29,717 and 79,467).
     /// </summary>
     [LongRunTheory]
     [InlineData(902, 154_526)]
     [InlineData(904, 105_641)]
+    [InlineData(1032, 29_718)]
+    [InlineData(1048, 79_468)]
     public void Seeds_that_once_failed_play_clean_to_their_failing_event(int seed, int events)
     {
         var result = MonkeyRun.Run(events, seed);

@@ -10,8 +10,16 @@ namespace GateRush.Monkey;
 /// </summary>
 public sealed class Invariants
 {
-    /// <summary>Game time a race may take before it counts as stuck (races last 25 to 40 s).</summary>
-    public const float RaceBoundSeconds = 120f;
+    /// <summary>
+    /// Race time a race may take before it counts as stuck. Race time is game time with each frame counted up to
+    /// <see cref="RacerFullStepSeconds"/>, as far as the racers move in it: at a few frames a second a race that ends
+    /// well takes minutes of game time. The longest shipped track at the slowest speed (every gate wrong) takes about
+    /// 40 s of it, the plateau's two seconds included.
+    /// </summary>
+    public const float RaceBoundSeconds = 60f;
+
+    /// <summary>The longest frame a racer's motion takes whole; a longer frame moves it by the same capped step.</summary>
+    public const float RacerFullStepSeconds = 0.05f;
 
     /// <summary>Real time an invisible fade group may block the pointer (a fade in or out takes well under a second).</summary>
     public const float BlockerGraceSeconds = 2f;
@@ -36,6 +44,8 @@ public sealed class Invariants
     private int? _levelBeforeWin;
     private bool _winTouched;
     private double _raceStart = -1;
+    private double _raceTime = -1;
+    private bool _levelLoadedThisFrame;
     private int _timeScaleFrames;
     private long _frames;
     private bool _sceneLoaded = true;
@@ -58,6 +68,9 @@ public sealed class Invariants
     public int RacesStarted { get; private set; }
     public int Wins { get; private set; }
     public int Fails { get; private set; }
+
+    /// <summary>The race time of the longest race that reached Win or Fail, to set beside <see cref="RaceBoundSeconds"/>.</summary>
+    public double LongestRace { get; private set; }
     public const string YardPlace = "Yard";
 
     public int Resets { get; private set; }
@@ -165,22 +178,33 @@ public sealed class Invariants
 
     private void CheckRace(string? state)
     {
-        if (state == "InGame" && _lastState != "InGame")
-        {
-            RacesStarted++;
-            _raceStart = Time.TimeSinceStart;
-        }
+        var started = state == "InGame" && _lastState != "InGame";
+        if (started) RacesStarted++;
         if (_lastState == "InGame" && state != "InGame")
         {
             if (state == "Win") Wins++;
             else if (state == "Fail") Fails++;
-            _raceStart = -1;
+            if (state is "Win" or "Fail") LongestRace = Math.Max(LongestRace, _raceTime);
         }
-        if (_sceneLoaded) _raceStart = state == "InGame" ? Time.TimeSinceStart : -1;
         // A level loaded mid-race (a debug jump) is a race of its own from there.
-        if (state == "InGame" && _raceStart >= 0 && _levelLoadedAt > _raceStart) _raceStart = _levelLoadedAt;
-        if (state == "InGame" && _raceStart >= 0 && Time.TimeSinceStart - _raceStart > RaceBoundSeconds)
-            Break("race", $"a race has gone on for {Time.TimeSinceStart - _raceStart:0} s of game time without reaching Win or Fail ({RacerState()})");
+        var loadedMidRace = _levelLoadedThisFrame && _raceTime >= 0;
+        _levelLoadedThisFrame = false;
+        if (state != "InGame")
+        {
+            // A frame whose state cannot be read leaves the race as it is, unless a new scene has begun.
+            if (state is not null || _sceneLoaded) _raceStart = _raceTime = -1;
+        }
+        else if (started || _sceneLoaded || loadedMidRace)
+        {
+            _raceStart = Time.TimeSinceStart;
+            _raceTime = 0;
+        }
+        else if (_raceTime >= 0)
+        {
+            _raceTime += Math.Min(Time.DeltaTime, RacerFullStepSeconds);
+            if (_raceTime > RaceBoundSeconds)
+                Break("race", $"a race has gone on for {_raceTime:0} s of race time ({Time.TimeSinceStart - _raceStart:0} s of game time) without reaching Win or Fail ({RacerState()})");
+        }
     }
 
     private string RacerState()
@@ -292,5 +316,9 @@ public sealed class Invariants
 
     private void OnSceneLoaded(SceneDefinition _) => _sceneLoaded = true;
 
-    private void OnLevelLoaded(LevelData _) => _levelLoadedAt = Time.TimeSinceStart;
+    private void OnLevelLoaded(LevelData _)
+    {
+        _levelLoadedAt = Time.TimeSinceStart;
+        _levelLoadedThisFrame = true;
+    }
 }

@@ -53,7 +53,7 @@ public static class MonkeyRun
         }
         var finalLevel = probe.ReportedLevel;
         return new MonkeyResult(seed, events, Time.FrameCount, Time.TimeSinceStart, invariants.RacesStarted, invariants.Wins,
-            invariants.Fails, invariants.Resets, consoleTaps, finalLevel, invariants.Peak, failures);
+            invariants.Fails, invariants.Resets, consoleTaps, finalLevel, invariants.Peak, failures, invariants.LongestRace);
     }
 
     private static void Apply(MonkeyEvent e, ScriptedInput input, EventSource source, Invariants invariants)
