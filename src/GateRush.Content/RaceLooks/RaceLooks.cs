@@ -55,7 +55,7 @@ public static class RaceLooks
             var state = controller.AddState(look.State, LookClip(look));
             shown[look.State] = state;
             lookStates.Add(state);
-            lookEffects.Add(LookEffects.Build(root.Transform, look, strong: !ReferenceEquals(look, looks.Home)));
+            lookEffects.Add(LookEffects.Build(root.Transform, look));
         }
         AnimationState Pick(float ground, bool wrong)
         {

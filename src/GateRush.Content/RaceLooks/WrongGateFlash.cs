@@ -16,12 +16,12 @@ public sealed class WrongGateFlash : Component
     /// <summary>The glow's colour at its strongest.</summary>
     public Color color = Color.FromBytes(235, 30, 40);
 
-    public float peak = 0.85f;
+    public float peak = 0.9f;
 
     /// <summary>Seconds to flare up, then to die away.</summary>
     public float rise = 0.06f;
 
-    public float fall = 0.45f;
+    public float fall = 0.5f;
 
     private Player? _player;
     private readonly Action<bool> _onSwitched;
@@ -107,7 +107,7 @@ public sealed class WrongGateFlash : Component
             for (var x = 0; x < w; x++)
             {
                 var edge = MathF.Min(MathF.Min(x + 0.5f, w - x - 0.5f), MathF.Min(y + 0.5f, h - y - 0.5f));
-                var a = MathUtil.Clamp01(1f - edge / 13f);
+                var a = MathUtil.Clamp01(1f - edge / 16f);
                 var i = (y * w + x) * 4;
                 rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
                 rgba[i + 3] = (byte)(255f * a * a);

@@ -38,8 +38,8 @@ internal sealed record TerrainLooks(TerrainLook? Home, IReadOnlyDictionary<Piece
 
     /// <summary>Bounces on its springs through mud; sinks to the hubs and spins its wheels in water and sand.</summary>
     public static readonly TerrainLooks MonsterTruck = new(
-        new TerrainLook("Bouncing", new LookMotion(0.42f, Bob: 0.3f, PitchSwing: 3f, RollSwing: 2.5f, Hops: true),
-            LookEffect.WheelSpray, MudClods, new Vector3(1.05f, 0.2f, -1.9f)),
+        // At home the ground's own effect (the racer's splatter, spray or dust) is all it throws up.
+        new TerrainLook("Bouncing", new LookMotion(0.42f, Bob: 0.3f, PitchSwing: 3f, RollSwing: 2.5f, Hops: true)),
         new Dictionary<PieceKind, TerrainLook>
         {
             [PieceKind.Water] = new("Bogged in water",
@@ -68,8 +68,7 @@ internal sealed record TerrainLooks(TerrainLook? Home, IReadOnlyDictionary<Piece
 
     /// <summary>Rolls easily over sand kicking it up; wallows axle-deep in water with a bow wave, bogs down in mud.</summary>
     public static readonly TerrainLooks WoodTruck = new(
-        new TerrainLook("Kicking sand", new LookMotion(0.5f, Bob: 0.06f, PitchSwing: 1.2f, RollSwing: 1.5f, Hops: true),
-            LookEffect.WheelSpray, SandDust, new Vector3(0.92f, 0.1f, -2.6f)),
+        new TerrainLook("Kicking sand", new LookMotion(0.5f, Bob: 0.06f, PitchSwing: 1.2f, RollSwing: 1.5f, Hops: true)),
         new Dictionary<PieceKind, TerrainLook>
         {
             [PieceKind.Water] = new("Wallowing",
