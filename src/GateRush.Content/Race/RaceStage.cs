@@ -59,6 +59,8 @@ public sealed class RaceStage
         var (mixer, camera) = Cameras();
         var crown = MakeCrown();
 
+        // First under the HUD, so the bar and the tags draw over the glow.
+        WrongGateFlash.Build(hud.Transform);
         var bar = RaceLooks.ProgressBar(hud.Transform);
         Place(bar, new Vector2(0.5f, 1f), new Vector2(0f, -110f));
         var barView = bar.AddComponent<LevelBarVersus>();

@@ -47,9 +47,14 @@ public static class LooksGallery
             var player = Racer(kinds[i].Kind, false, new Vector3(x, 0f, 3f), step * 20f);
             if (terrain is not null) RaceLooks.TerrainEffect(player.Transform, terrain).Play();
             if (i == 0) RaceLooks.Crown(player.Transform).Transform.LocalPosition = new Vector3(0f, 4.6f, 0f);
+            player.GetComponentInChildren<GroundLook>()!.ground = kinds[i].RightOn ?? PieceKind.Road;
+            // The opponent's row shows a wrong gate's struggle, each on the first ground its kind struggles on.
+            var wrongGround = kinds[i].Looks.Struggles.Keys.Order().Cast<PieceKind?>().FirstOrDefault() ?? PieceKind.Road;
+            if (wrongGround != PieceKind.Road)
+                Ground($"{LevelFiles.Spelling(wrongGround)} patch", new Vector3(x, 0.012f, 10f), new Vector3(3.3f, 0.02f, 6f), Patch(wrongGround));
             var opponent = Racer(kinds[i].Kind, true, new Vector3(x, 0f, 10f), 180f + step * 20f);
-            // The opponent's row shows the wobble of a wrong gate.
             opponent.GetComponentInChildren<AnimationController>()!.SetFloat("crazyness", 1f);
+            opponent.GetComponentInChildren<GroundLook>()!.ground = wrongGround;
         }
 
         var finish = new SceneObject("Finish");

@@ -28,26 +28,99 @@ public static class RaceLooks
 
     /// <summary>
     /// A racer's model under <paramref name="parent"/>, facing +z on the ground: the root carries the controller whose
-    /// "crazyness" 1 rocks and bounces the child "Model", and 0 holds it still.
+    /// "crazyness" and ground (set by its <see cref="GroundLook"/>) pick the look of the child "Model": calm, at home on
+    /// its own ground, struggling on a wrong one after a wrong gate, or the plain wobble where the kind has no struggle.
     /// </summary>
     public static SceneObject Vehicle(Transform parent, vehicleTypeEnum type, bool opponent)
     {
-        var root = new SceneObject(VehicleKinds.Table.For(type).DisplayName, parent);
+        var kind = VehicleKinds.Table.For(type);
+        var root = new SceneObject(kind.DisplayName, parent);
         var model = new SceneObject("Model", root.Transform);
         var renderer = model.AddComponent<MeshRenderer>();
         renderer.Mesh = VehicleModels.For(type, opponent);
         renderer.Material = Shapes.Paint(Color.White);
 
         var controller = root.AddComponent<AnimationController>();
-        controller.AddFloat("crazyness");
+        controller.AddFloat(VisualVehiclesSwitcher.CrazynessParameter);
+        controller.AddFloat(GroundLook.GroundParameter, (float)PieceKind.Road);
         var calm = controller.AddState("Calm", CalmClip);
         var crazy = controller.AddState("Crazy", CrazyClip);
-        var appear = controller.AddState("Appear", AppearClip);
-        controller.AddTransition(calm, crazy).WhenGreater("crazyness", 0.5f);
-        controller.AddTransition(crazy, calm).WhenLess("crazyness", 0.5f);
-        controller.AddTransition(appear, crazy).AtExitTime().WhenGreater("crazyness", 0.5f);
-        controller.AddTransition(appear, calm).AtExitTime();
+        var appear = controller.AddState(AppearState, AppearClip);
+        var looks = kind.Looks;
+        var shown = new Dictionary<string, AnimationState>();
+        var lookStates = new List<AnimationState>();
+        var lookEffects = new List<ParticleEffect?>();
+        foreach (var look in looks.All)
+        {
+            var state = controller.AddState(look.State, LookClip(look));
+            shown[look.State] = state;
+            lookStates.Add(state);
+            lookEffects.Add(LookEffects.Build(root.Transform, look));
+        }
+        AnimationState Pick(float ground, bool wrong)
+        {
+            if (ground == GroundLook.Resting) return calm;
+            var piece = (PieceKind)(int)ground;
+            if (wrong) return looks.StruggleOn(piece) is { } struggle ? shown[struggle.State] : crazy;
+            return piece == kind.RightOn && looks.Home is { } home ? shown[home.State] : calm;
+        }
+        // Every pair of verdict and ground leads to its look from wherever the controller is; a freshly shown vehicle
+        // first finishes growing in.
+        foreach (var ground in Grounds)
+        {
+            foreach (var wrong in new[] { false, true })
+            {
+                var target = Pick(ground, wrong);
+                foreach (var from in controller.States)
+                {
+                    if (from == target) continue;
+                    var t = controller.AddTransition(from, target)
+                        .WhenGreater(GroundLook.GroundParameter, ground - 0.5f)
+                        .WhenLess(GroundLook.GroundParameter, ground + 0.5f);
+                    if (wrong) t.WhenGreater(VisualVehiclesSwitcher.CrazynessParameter, 0.5f);
+                    else t.WhenLess(VisualVehiclesSwitcher.CrazynessParameter, 0.5f);
+                    if (from == appear) t.AtExitTime();
+                }
+            }
+        }
+        var driver = root.AddComponent<GroundLook>();
+        driver.controller = controller;
+        if (VehicleModels.TrailFor(type) is { } trailMesh && kind.RightOn is { } trailGround)
+        {
+            var trail = new SceneObject("Trail", root.Transform);
+            var trailRenderer = trail.AddComponent<MeshRenderer>();
+            trailRenderer.Mesh = trailMesh;
+            trailRenderer.Material = Shapes.Paint(Color.White);
+            trail.SetActive(false);
+            driver.trail = trail;
+            driver.trailGround = trailGround;
+        }
+        driver.lookStates = lookStates.ToArray();
+        driver.lookEffects = lookEffects.ToArray();
         return root;
+    }
+
+    /// <summary>Every ground a racer can be on, as the controller's ground parameter holds it.</summary>
+    private static readonly float[] Grounds =
+        [GroundLook.Resting, (float)PieceKind.Road, (float)PieceKind.Water, (float)PieceKind.Mud, (float)PieceKind.Sand];
+
+    /// <summary>Whether a controller state is a vehicle struggling on a wrong ground (or the plain wobble).</summary>
+    public static bool IsStruggle(string state)
+    {
+        if (state == "Crazy") return true;
+        foreach (var kind in VehicleKinds.Table.Rows)
+            foreach (var look in kind.Looks.Struggles.Values)
+                if (look.State == state) return true;
+        return false;
+    }
+
+    private static readonly Dictionary<TerrainLook, AnimationClip> LookClips = new();
+
+    // Shared by every racer of a kind, as the clips hold no playback state.
+    private static AnimationClip LookClip(TerrainLook look)
+    {
+        if (!LookClips.TryGetValue(look, out var clip)) LookClips[look] = clip = look.Motion.Clip(look.State, "Model");
+        return clip;
     }
 
     /// <summary>The state a freshly shown vehicle plays (controller.Play it): the model scales in with an overshoot.</summary>
@@ -444,7 +517,7 @@ public static class RaceLooks
         return label;
     }
 
-    private static void Burst(ParticleEffect fx, int count, float minLife, float maxLife, float minSpeed, float maxSpeed, float minSize, float maxSize, Color color)
+    internal static void Burst(ParticleEffect fx, int count, float minLife, float maxLife, float minSpeed, float maxSpeed, float minSize, float maxSize, Color color)
     {
         fx.MaxParticles = count;
         fx.Looping = false;
@@ -455,7 +528,7 @@ public static class RaceLooks
         Common(fx, minLife, maxLife, minSpeed, maxSpeed, minSize, maxSize, color);
     }
 
-    private static void Stream(ParticleEffect fx, float rate, float minLife, float maxLife, float minSpeed, float maxSpeed, float minSize, float maxSize, Color color)
+    internal static void Stream(ParticleEffect fx, float rate, float minLife, float maxLife, float minSpeed, float maxSpeed, float minSize, float maxSize, Color color)
     {
         fx.MaxParticles = (int)MathF.Ceiling(rate * maxLife) + 4;
         fx.Looping = true;

@@ -25,4 +25,10 @@ internal sealed record VehicleKind(
     public VehiclePaint OpponentPaint { get; init; } = VehiclePaint.Opponent;
 
     public VehiclePaint Paint(bool opponent) => opponent ? OpponentPaint : PlayerPaint;
+
+    /// <summary>How it looks at home on its ground and struggling on the others; a row without looks only wobbles.</summary>
+    public TerrainLooks Looks { get; init; } = TerrainLooks.Plain;
+
+    /// <summary>Draws what it leaves behind on the ground it is right for (the boat's wake), shown only there.</summary>
+    public Action<Pen>? Trail { get; init; }
 }

@@ -12,6 +12,18 @@ namespace GateRush.Content;
 internal static class VehicleModels
 {
     private static readonly Dictionary<(VehicleKind, bool), Mesh> Cache = new();
+    private static readonly Dictionary<VehicleKind, Mesh> Trails = new();
+
+    /// <summary>The trail a kind leaves on its own ground (the boat's wake), baked once; none for a kind that leaves none.</summary>
+    public static Mesh? TrailFor(vehicleTypeEnum type)
+    {
+        var kind = VehicleKinds.Table.For(type);
+        if (kind.Trail is null) return null;
+        if (Trails.TryGetValue(kind, out var mesh)) return mesh;
+        var batch = new ShapeBatch();
+        kind.Trail(Pen.For(batch));
+        return Trails[kind] = batch.ToMesh($"{kind.Spelling} trail");
+    }
 
     public static Mesh For(vehicleTypeEnum type, bool opponent)
     {
@@ -81,10 +93,14 @@ internal static class VehicleModels
         cabin.Add(Mesh.Box, new Vector3(0f, 0.5f, -0.05f), new Vector3(1.6f, 0.14f, 1.8f), body);
         cabin.Add(Mesh.Cylinder, new Vector3(0f, 0.95f, -0.4f), new Vector3(0.08f, 0.8f, 0.08f), RacePalette.Rim);
         cabin.Add(Mesh.Box, new Vector3(0f, 1.2f, -0.65f), new Vector3(0.05f, 0.3f, 0.5f), accent);
-        // Engine at the stern, and the wake: a foam V that trails behind on the water.
+        // Engine at the stern; the wake is its own piece (BoatWake), shown only on the water.
         p.Add(Mesh.Box, new Vector3(0f, 0.9f, -2.05f), new Vector3(0.55f, 0.7f, 0.45f), RacePalette.Chassis);
         p.Add(Mesh.Box, new Vector3(0f, 1.3f, -2.05f), new Vector3(0.6f, 0.12f, 0.5f), accent);
-        // The wake: two trails of foam blobs spreading and thinning behind the stern, and a churned patch in the middle.
+    }
+
+    /// <summary>The boat's wake, drawn behind its stern on the water: two trails of foam blobs spreading and thinning, and a churned patch in the middle.</summary>
+    public static void BoatWake(Pen p)
+    {
         var wake = p.At(new Vector3(0f, 0.05f, -2.3f));
         for (var i = 0; i < 5; i++)
         {

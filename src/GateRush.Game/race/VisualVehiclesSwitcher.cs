@@ -143,11 +143,14 @@ public class VisualVehiclesSwitcher : Component
         return false;
     }
 
-    public void SetWaterFX(bool state) => Set(waterFX, state);
+    /// <summary>The terrains the racer's last gate (or the finish) left it running on, for the looks that show it there.</summary>
+    public TerrainEffects Terrain { get; private set; }
 
-    public void SetMudFX(bool state) => Set(mudFX, state);
+    public void SetWaterFX(bool state) => Set(waterFX, state, TerrainEffects.Water);
 
-    public void SetSandFX(bool state) => Set(sandFX, state);
+    public void SetMudFX(bool state) => Set(mudFX, state, TerrainEffects.Mud);
+
+    public void SetSandFX(bool state) => Set(sandFX, state, TerrainEffects.Sand);
 
     /// <summary>The model of a kind, or null when this racer has none for it.</summary>
     public SceneObject? ModelOf(vehicleTypeEnum kind) =>
@@ -156,8 +159,9 @@ public class VisualVehiclesSwitcher : Component
     /// <summary>Sets the model of a kind, making room for kinds past the end.</summary>
     public void SetModel(vehicleTypeEnum kind, SceneObject? model) => VehicleSlots.Set(ref vehicleModels, kind, model);
 
-    private static void Set(ParticleEffect? effect, bool state)
+    private void Set(ParticleEffect? effect, bool state, TerrainEffects terrain)
     {
+        Terrain = state ? Terrain | terrain : Terrain & ~terrain;
         if (effect is null) return;
         if (state) effect.Play();
         else effect.Stop();

@@ -6,15 +6,18 @@ namespace GateRush.Game.Tests.Looks;
 
 public sealed class RaceLooksTests : GameTest
 {
+    /// <summary>The vehicle as drawn on its own ground: its model and any trail it leaves there (the boat's wake).</summary>
     private static (Vector3 Min, Vector3 Max) Bounds(SceneObject vehicle)
     {
-        var mesh = vehicle.Transform.Find("Model")!.SceneObject.GetComponent<MeshRenderer>()!.Mesh;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var v in mesh.Vertices)
+        foreach (var renderer in vehicle.GetComponentsInChildren<MeshRenderer>(true))
         {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
+            foreach (var v in renderer.Mesh!.Vertices)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
         }
         return (min, max);
     }
