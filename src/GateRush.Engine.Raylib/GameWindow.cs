@@ -24,6 +24,8 @@ public sealed class GameWindow : IDisposable
     private bool _paused;
     private bool _shown;
     private int _targetFps = -1;
+    private bool _fullscreenAtStart;
+    private WindowPlacement _windowed;
 
     private GameWindow(WindowOptions options)
     {
@@ -33,8 +35,10 @@ public sealed class GameWindow : IDisposable
         // Hidden until the first frame: a press on a window that is still loading would reach the game only with its
         // release, in one poll, and so be no press at all.
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HiddenWindow);
-        RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var remembered = options.Placement;
+        RL.Raylib.InitWindow(remembered?.Width ?? options.Width, remembered?.Height ?? options.Height, options.Title);
         DisplayCheck.ReleaseProbe();
+        if (remembered is { } place) PlaceAsRemembered(place, options);
         if (options.Icon is { } icon) SetIcon(icon);
         RL.Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, not a way out.
@@ -48,6 +52,46 @@ public sealed class GameWindow : IDisposable
     }
 
     public RaylibRenderer Renderer => _renderer;
+
+    /// <summary>Where the window is and how big, as the next start should open it: the windowed size and place, and whether it is fullscreen.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            NoteWindowed();
+            return _windowed with { Fullscreen = RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode) };
+        }
+    }
+
+    // Still hidden: the monitors can be asked now, and a place none of them shows is dropped before anyone sees it.
+    private void PlaceAsRemembered(WindowPlacement place, WindowOptions options)
+    {
+        Span<MonitorArea> monitors = stackalloc MonitorArea[8];
+        var count = Math.Min(RL.Raylib.GetMonitorCount(), monitors.Length);
+        for (var i = 0; i < count; i++)
+        {
+            var at = RL.Raylib.GetMonitorPosition(i);
+            monitors[i] = new MonitorArea((int)at.X, (int)at.Y, RL.Raylib.GetMonitorWidth(i), RL.Raylib.GetMonitorHeight(i));
+        }
+        if (WindowMemory.IsOnScreen(place, monitors[..count]))
+        {
+            RL.Raylib.SetWindowPosition(place.X, place.Y);
+            _fullscreenAtStart = place.Fullscreen;
+            return;
+        }
+        Console.Error.WriteLine(WindowMemory.OffScreenLine(place));
+        RL.Raylib.SetWindowSize(options.Width, options.Height);
+        if (count > 0)
+            RL.Raylib.SetWindowPosition(monitors[0].X + (monitors[0].Width - options.Width) / 2, monitors[0].Y + (monitors[0].Height - options.Height) / 2);
+    }
+
+    // The size and place to come back to: taken while windowed, since fullscreen and minimised windows report the screen's.
+    private void NoteWindowed()
+    {
+        if (RL.Raylib.IsWindowState(RL.ConfigFlags.BorderlessWindowMode) || RL.Raylib.IsWindowMinimized()) return;
+        var at = RL.Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement((int)at.X, (int)at.Y, RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight(), false);
+    }
 
     // The window system copies the pixels, so they only need to stay put for the call.
     private static unsafe void SetIcon(Sprite icon)
@@ -82,6 +126,8 @@ public sealed class GameWindow : IDisposable
         {
             _shown = true;
             RL.Raylib.ClearWindowState(RL.ConfigFlags.HiddenWindow);
+            NoteWindowed();
+            if (_fullscreenAtStart) RL.Raylib.ToggleBorderlessWindowed();
         }
         HandleWindowKeys();
         // Looping sounds stream: feed them on every turn, paused or not, so a loop never runs dry.
@@ -112,7 +158,11 @@ public sealed class GameWindow : IDisposable
 
     private void HandleWindowKeys()
     {
-        if (RL.Raylib.IsKeyPressed(FullscreenKey)) RL.Raylib.ToggleBorderlessWindowed();
+        if (RL.Raylib.IsKeyPressed(FullscreenKey))
+        {
+            NoteWindowed();
+            RL.Raylib.ToggleBorderlessWindowed();
+        }
         if (RL.Raylib.IsKeyPressed(ScreenshotKey)) _renderer.RequestScreenshot(Screenshots.NewPath());
     }
 

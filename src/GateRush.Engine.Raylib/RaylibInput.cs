@@ -3,10 +3,11 @@ using RL = Raylib_cs;
 
 namespace GateRush.Engine.Raylib;
 
-/// <summary>Reads the real devices: the first touch, else mouse button 0, as the primary pointer; the wheel; the keys.</summary>
+/// <summary>Reads the real devices: the first touch, else mouse button 0, as the primary pointer; the wheel; the keys; the first gamepad connected.</summary>
 public sealed class RaylibInput : IInputSource
 {
     private readonly Func<Letterbox> _picture;
+    private readonly RaylibPad _pad = new(PadCalls.Library);
 
     public RaylibInput(Func<Letterbox> picture) => _picture = picture;
 
@@ -29,5 +30,6 @@ public sealed class RaylibInput : IInputSource
         var keys = Convert.Keys;
         for (var i = 1; i < keys.Length; i++)
             frame.KeysHeld[i] = keys[i] != RL.KeyboardKey.Null && RL.Raylib.IsKeyDown(keys[i]);
+        _pad.Sample(frame);
     }
 }

@@ -7,6 +7,12 @@ public sealed class WindowOptions
     public int Width { get; init; } = Screen.DefaultWidth;
     public int Height { get; init; } = Screen.DefaultHeight;
 
+    /// <summary>
+    /// Where and how big the window was last time (its size wins over <see cref="Width"/> and <see cref="Height"/>); a
+    /// place on no monitor is dropped with one line on the error output, and the window opens at its default.
+    /// </summary>
+    public WindowPlacement? Placement { get; init; }
+
     /// <summary>Stop after this many frames, paused ones too (0 runs until the window is closed).</summary>
     public int Frames { get; init; }
 

@@ -103,11 +103,14 @@ public sealed class PublisherAdView : Component
         _closeButton = Child(card, "Close", TopRight, TopRight, new Vector2(130f, 130f), new Vector2(-85f, -85f));
         _closeButton.AddComponent<Image>().Sprite = AdArt.Sprites.Close;
         _closeButton.AddComponent<AdCloseButton>().clicked = Close;
+        // The close button comes first for the pad: once it is up, a confirm press ends the ad as a tap on it would.
+        Focusable.Join(_closeButton, priority: 1);
 
         _skipButton = Child(SceneObject, "Skip", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(600f, 110f), new Vector2(0f, 140f));
         _skipButton.AddComponent<Image>().Sprite = pill;
         _skipButton.GetComponent<Image>()!.Color = new Color(1f, 1f, 1f, 0.16f);
         _skipButton.AddComponent<AdCloseButton>().clicked = Close;
+        Focusable.Join(_skipButton);
         Label(_skipButton, "Label", Half, 44f, Color.White).Text = "Skip · no reward";
         _adCanvas.Enabled = false;
 
@@ -232,7 +235,7 @@ public sealed class PublisherAdView : Component
         }
         // The back key closes what the close button closes, and only once that button is up; the ad takes the key
         // either way, so the game under it never hears it. The debug console, open over everything, keeps its own.
-        if (!DebugConsole.IsPanelVisible && Input.TakeKeyDown(Key.Escape) && CloseButtonShown)
+        if (!DebugConsole.IsPanelVisible && Input.TakeBackDown() && CloseButtonShown)
         {
             Close();
             return;

@@ -79,7 +79,14 @@ using (folderLock)
         Prefs.Load();
         DebugConsole.VersionText = "GateRush " + GateRush.Game.GameVersion.Full;
         using var publisher = PublisherStart.Attach(options.Seed);
-        using (var window = GameWindow.Open(options.ToWindowOptions()))
+        // The window's own memory: read before it opens, kept when the game closes; a --size run leaves it alone.
+        WindowPlacement? remembered = null;
+        if (!options.SizeGiven)
+        {
+            remembered = WindowMemory.Read(Prefs.Folder, out var windowProblem);
+            if (windowProblem is not null) Console.Error.WriteLine(windowProblem);
+        }
+        using (var window = GameWindow.Open(options.ToWindowOptions(remembered)))
         {
             RenderScale.ResizeBuffers(options.RenderScale, options.RenderScale);
             Showcase.EffectShaderPath = options.EffectShader;
@@ -92,6 +99,7 @@ using (folderLock)
             using (PosixSignalRegistration.Create(PosixSignal.SIGHUP, AskToQuit))
                 window.Run();
             TestHooks.AfterRun();
+            if (!options.SizeGiven && WindowMemory.Write(Prefs.Folder, window.Placement) is { } notKept) Console.Error.WriteLine(notKept);
             Prefs.SaveChanges();
             Log.FlushRepeats();
             // Lost progress outranks a missing screenshot.

@@ -23,6 +23,9 @@ internal sealed class ProgramOptions
     public float RenderScale { get; private set; } = 1f;
     public int Width { get; private set; } = Screen.DefaultWidth;
     public int Height { get; private set; } = Screen.DefaultHeight;
+
+    /// <summary>Whether <c>--size</c> was given: it wins over the remembered window, which that run neither reads nor writes.</summary>
+    public bool SizeGiven { get; private set; }
     public string? EffectShader { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
@@ -40,8 +43,9 @@ internal sealed class ProgramOptions
     /// <summary>True for the options that print and exit; those open nothing and take no lock.</summary>
     public bool OnlyPrints => ShowHelp || ShowVersion || AnalyticsReport || IconsFolder is not null || Simulate;
 
-    public WindowOptions ToWindowOptions() => new()
+    public WindowOptions ToWindowOptions(WindowPlacement? remembered = null) => new()
     {
+        Placement = SizeGiven ? null : remembered,
         Frames = Frames,
         ScreenshotPath = ScreenshotPath,
         Uncapped = Uncapped,
@@ -149,6 +153,7 @@ internal sealed class ProgramOptions
         if (w < MinWidth || h < MinHeight) return Incomplete("--size", text);
         Width = w;
         Height = h;
+        SizeGiven = true;
         return null;
     }
 

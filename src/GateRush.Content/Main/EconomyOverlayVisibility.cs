@@ -21,10 +21,10 @@ public sealed class EconomyOverlayVisibility : Component
     private Tween _fade;
     private Action? _switchOff;
 
-    // Esc is the back key: on the menu it closes the settings (the race's pause has it otherwise).
+    // Esc (the pad's east button) is the back key: on the menu it closes the settings (the race's pause has it otherwise).
     protected override void OnFrameTick()
     {
-        if (settingsPanel?.canvas is not { Enabled: true } || !Input.GetKeyDown(Key.Escape) || DebugConsole.IsPanelVisible) return;
+        if (settingsPanel?.canvas is not { Enabled: true } || !Input.GetBackDown() || DebugConsole.IsPanelVisible) return;
         settingsPanel.Close();
     }
 

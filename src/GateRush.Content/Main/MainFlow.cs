@@ -60,9 +60,12 @@ public sealed class MainFlow : Component
 
     protected override void OnFrameTick()
     {
-        // Esc is the back key; while the debug console is open it belongs to the console's own fields, and while an ad
-        // is up (or one closed with it this frame) to the ad.
-        if (DebugConsole.IsPanelVisible || AdsManager.AdOnScreen || !Input.TakeKeyDown(Key.Escape)) return;
+        // Esc (or the pad's east button) is the back key, and the pad's Start pauses and resumes too; while the debug
+        // console is open they belong to the console, and while an ad is up (or one closed with it this frame) to the ad.
+        if (DebugConsole.IsPanelVisible || AdsManager.AdOnScreen) return;
+        var back = Input.TakeBackDown();
+        var start = Input.TakePadButtonDown(PadButton.Start);
+        if (!back && !start) return;
         if (Paused) Resume();
         else if (In(States.InGame)) Pause();
     }

@@ -103,10 +103,12 @@ public static class MainUi
         // A second tap while the first one's change is under way must not run it twice.
         button.blockRaycastingAfterClick = true;
         button.blockingDelay = 0.4f;
+        // Every panel button takes the keyboard's and the pad's focus; a panel's main one raises its priority.
+        Focusable.Join(root);
         return button;
     }
 
-    /// <summary>A round button with a picture drawn by the caller on its face (the pause button).</summary>
+    /// <summary>A round button with a picture drawn by the caller on its face (the pause button: not in the focus, since the pad's Start pauses).</summary>
     public static ButtonHolding RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter, Color face,
         ButtonAnimations feel, bool unscaled, out Transform faceTransform)
     {

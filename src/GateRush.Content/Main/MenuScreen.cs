@@ -24,6 +24,7 @@ public static class MenuScreen
         var play = MainUi.Button(card, "Tap to play", "TAP TO PLAY", new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(760f, 210f),
             MainUi.Green, 96f, parts.Breathing, unscaled: true);
         play.onClickEvent.AddAuthored(parts.Flow, parts.Flow.Play);
+        Focusable.Join(play.SceneObject, priority: 1);
         MainUi.Title(card, "Steer hint", "Drag to steer", new Vector2(0.5f, 0.27f), new Vector2(0f, 170f), 54f, Color.White);
         SwipeHint(card, new Vector2(0.5f, 0.27f), new Vector2(0f, 262f));
         // Small in the corner, so a screenshot in a bug report names its build.

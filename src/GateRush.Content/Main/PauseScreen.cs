@@ -17,6 +17,7 @@ public static class PauseScreen
         var resume = MainUi.Button(card, "Resume", "RESUME", new Vector2(0.5f, 0.55f), new Vector2(0f, 40f), new Vector2(600f, 190f),
             MainUi.Green, 90f, parts.Still, unscaled: true);
         resume.onClickEvent.AddAuthored(parts.Flow, parts.Flow.Resume);
+        Focusable.Join(resume.SceneObject, priority: 1);
         var restart = MainUi.Button(card, "Restart", "RESTART", new Vector2(0.5f, 0.55f), new Vector2(0f, -210f), new Vector2(600f, 190f),
             MainUi.Orange, 90f, parts.Still, unscaled: true);
         restart.onClickEvent.AddAuthored(parts.Flow, parts.Flow.Restart);

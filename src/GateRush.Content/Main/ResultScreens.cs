@@ -46,6 +46,7 @@ public static class ResultScreens
         MainUi.Title(card, "Headline", headline, new Vector2(0.5f, 0.76f), Vector2.Zero, 150f, headlineColor);
         button = MainUi.Button(card, action, action, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(600f, 200f), actionColor, 100f,
             parts.Breathing, unscaled: true);
+        Focusable.Join(button.SceneObject, priority: 1);
         return panel;
     }
 }

@@ -88,6 +88,8 @@ public static class SettingsLooks
         foreach (var t in title) t.Text = "<b>Settings</b>";
 
         var sound = Row(card.Transform, "Sound", EconomySprites.Sound, EconomySprites.SoundOff, feel, out var soundImage);
+        // The first switch is where a pad lands when the panel opens.
+        Focusable.Join(sound.SceneObject, priority: 1);
         var haptic = Row(card.Transform, "Vibration", EconomySprites.Vibration, EconomySprites.VibrationOff, feel, out var hapticImage);
 
         var consoleObject = Ui("Debug console button", card.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640f, 140f));
@@ -235,6 +237,7 @@ public static class SettingsLooks
     {
         var button = obj.AddComponent<ButtonHolding>();
         button.data = feel;
+        Focusable.Join(obj);
         return button;
     }
 }

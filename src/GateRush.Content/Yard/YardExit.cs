@@ -3,7 +3,7 @@ using GateRush.Game;
 
 namespace GateRush.Content;
 
-/// <summary>Leaves the yard from its back button or the Esc key, once: a second press during the way out does nothing.</summary>
+/// <summary>Leaves the yard from its back button, the Esc key or the pad's east button, once: a second press during the way out does nothing.</summary>
 public sealed class YardExit : Component
 {
     public ButtonHolding? backButton;
@@ -29,8 +29,8 @@ public sealed class YardExit : Component
 
     protected override void OnFrameTick()
     {
-        // While the debug console is open, Esc belongs to its fields.
-        if (Input.GetKeyDown(Key.Escape) && !DebugConsole.IsPanelVisible) Back();
+        // While the debug console is open, Esc (or the pad's east button) belongs to its fields.
+        if (!DebugConsole.IsPanelVisible && Input.GetBackDown()) Back();
     }
 
     public void Back()

@@ -342,6 +342,7 @@ public static class YardScene
         button.AddComponent<Image>().Sprite = YardSprites.Back;
         var press = button.AddComponent<ButtonHolding>();
         press.data = DataAsset.Create<ButtonAnimations>("Yard button", d => d.loopAnim = false);
+        Focusable.Join(button);
         var exit = button.AddComponent<YardExit>();
         exit.backButton = press;
         exit.onBack = onBack;

@@ -3,7 +3,7 @@ using GateRush.Engine.Internal;
 namespace GateRush.Engine;
 
 /// <summary>
-/// Runs one frame in the fixed order: input, started calls, the debug console's keys, UI pointer events, physics ticks
+/// Runs one frame in the fixed order: input, started calls, the debug console's keys, UI pointer events, the focus, physics ticks
 /// at the fixed step, frame ticks, routines, tweens, late ticks and the camera system, rendering, end-of-frame routines,
 /// removal of destroyed objects. A fault in a hook, routine or callback is reported and the frame goes on.
 /// </summary>
@@ -40,6 +40,7 @@ public static class EngineLoop
             World.RunStarts();
             ProcessDebugConsoleKeys();
             UIEventSystem.Process();
+            UIFocus.Process();
             RunPhysics();
             HookCalls.Tick(World.FrameTickers, HookMask.FrameTick);
             Routines.ResumeFrameWaiters();

@@ -32,6 +32,7 @@ public static class EngineReset
         FrameTimings.Reset();
         Canvas.ResetList();
         UIEventSystem.Reset();
+        UIFocus.Reset();
         DebugConsole.Reset();
         Audio.Reset();
         Haptics.Reset();

@@ -254,12 +254,13 @@ public static partial class DebugConsole
             else Typed.Insert(0, '-');
             changed = true;
         }
-        if (Input.GetKeyDown(Key.Enter))
+        // Taken, so the focus does not also press the field that Enter just wrote.
+        if (Input.TakeKeyDown(Key.Enter))
         {
             CommitTyping();
             return;
         }
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.TakeBackDown())
         {
             _editing = null;
             row.Shown = false;
@@ -326,6 +327,7 @@ public static partial class DebugConsole
         var image = r.SceneObject.AddComponent<Image>();
         image.Color = color;
         var button = r.SceneObject.AddComponent<DebugConsoleButton>();
+        Focusable.Join(r.SceneObject);
         button.Image = image;
         button.Label = Text(r.Transform, text, FontSize, TextAlignment.Center, Color.White, Vector2.Zero, Vector2.One);
         button.Clicked = onClick;

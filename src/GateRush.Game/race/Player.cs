@@ -137,11 +137,14 @@ public class Player : Singleton<Player>
         return new Vector3(p.X, p.Y, 0f);
     }
 
+    // Keys and the D-pad steer at the full lane speed, the left stick at its share of it (past its dead zone), so a
+    // light push drifts and a full one swerves; together they never go past full.
     private static float KeySteer()
     {
         var steer = 0f;
-        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A)) steer -= 1f;
-        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D)) steer += 1f;
-        return steer;
+        if (Input.GetKey(Key.Left) || Input.GetKey(Key.A) || Input.GetPadButton(PadButton.DPadLeft)) steer -= 1f;
+        if (Input.GetKey(Key.Right) || Input.GetKey(Key.D) || Input.GetPadButton(PadButton.DPadRight)) steer += 1f;
+        steer += Input.LeftStick.X;
+        return Math.Clamp(steer, -1f, 1f);
     }
 }

@@ -6,6 +6,7 @@ namespace GateRush.Game;
 /// <summary>
 /// The on-screen joystick with an idle and an active look: at rest its background sits at <see cref="inactivePos"/> in
 /// the idle tints; a touch makes it jump under the finger in the active tints, and the release sends it back.
+/// A gamepad's left stick steers it too, where it rests, while no finger holds it; a touch takes over from the stick.
 /// </summary>
 public class CustomJoystick : Joystick
 {
@@ -27,6 +28,8 @@ public class CustomJoystick : Joystick
     public bool activated;
 
     private Image? _trigger;
+    private bool _touched;
+    private bool _byStick;
 
     /// <summary>The joystick's own image: the touch area.</summary>
     public Image? TriggerImage => _trigger ??= GetComponent<Image>();
@@ -43,6 +46,8 @@ public class CustomJoystick : Joystick
     public override void OnPointerDown(PointerEventData eventData)
     {
         if (!activated) return;
+        _touched = true;
+        _byStick = false;
         var background = Background;
         if (background is not null)
         {
@@ -59,9 +64,29 @@ public class CustomJoystick : Joystick
     public override void OnPointerUp(PointerEventData eventData)
     {
         if (!activated) return;
+        _touched = false;
+        _byStick = false;
         base.OnPointerUp(eventData);
         SetLook(backgroundInactiveColor, handleInactiveColor);
         PlaceAtRest();
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (!activated || _touched) return;
+        var stick = Input.LeftStick;
+        if (stick != Vector2.Zero)
+        {
+            if (!_byStick) SetLook(backgroundActiveColor, handleActiveColor);
+            _byStick = true;
+            PointFromStick(stick);
+        }
+        else if (_byStick)
+        {
+            _byStick = false;
+            PointFromStick(Vector2.Zero);
+            SetLook(backgroundInactiveColor, handleInactiveColor);
+        }
     }
 
     /// <summary>Shows the joystick idle with a springy pop, taking touches.</summary>
@@ -95,6 +120,8 @@ public class CustomJoystick : Joystick
     public void Disable()
     {
         activated = false;
+        _touched = false;
+        _byStick = false;
         if (TriggerImage is { } image) image.HitTestable = false;
     }
 

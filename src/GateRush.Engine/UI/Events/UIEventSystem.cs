@@ -25,11 +25,11 @@ public static class UIEventSystem
     private static long _processedFrame = -1;
     private static bool _processing;
 
-    private static readonly Action<IPointerDownHandler, PointerEventData> Down = static (h, e) => h.OnPointerDown(e);
-    private static readonly Action<IPointerUpHandler, PointerEventData> Up = static (h, e) => h.OnPointerUp(e);
+    internal static readonly Action<IPointerDownHandler, PointerEventData> Down = static (h, e) => h.OnPointerDown(e);
+    internal static readonly Action<IPointerUpHandler, PointerEventData> Up = static (h, e) => h.OnPointerUp(e);
     private static readonly Action<IPointerEnterHandler, PointerEventData> Enter = static (h, e) => h.OnPointerEnter(e);
     private static readonly Action<IPointerExitHandler, PointerEventData> Exit = static (h, e) => h.OnPointerExit(e);
-    private static readonly Action<IPointerClickHandler, PointerEventData> Click = static (h, e) => h.OnPointerClick(e);
+    internal static readonly Action<IPointerClickHandler, PointerEventData> Click = static (h, e) => h.OnPointerClick(e);
     private static readonly Action<IBeginDragHandler, PointerEventData> BeginDrag = static (h, e) => h.OnBeginDrag(e);
     private static readonly Action<IDragHandler, PointerEventData> Drag = static (h, e) => h.OnDrag(e);
     private static readonly Action<IEndDragHandler, PointerEventData> EndDrag = static (h, e) => h.OnEndDrag(e);
@@ -224,8 +224,21 @@ public static class UIEventSystem
         return false;
     }
 
+    private static void Send<T>(SceneObject target, Action<T, PointerEventData> call) where T : class => Send(target, Data, call);
+
+    /// <summary>
+    /// Sends one event to the nearest object from <paramref name="from"/> up that handles it, with the caller's own event
+    /// data (the focus's presses, which must not disturb the pointer's); false when nothing there handles it.
+    /// </summary>
+    internal static bool Deliver<T>(SceneObject from, PointerEventData data, Action<T, PointerEventData> call) where T : class
+    {
+        if (!TryFindHandler<T>(from, out var handler)) return false;
+        Send(handler, data, call);
+        return true;
+    }
+
     /// <summary>Calls every enabled handler of T on the object; a handler may change the object's components meanwhile.</summary>
-    private static void Send<T>(SceneObject target, Action<T, PointerEventData> call) where T : class
+    private static void Send<T>(SceneObject target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         for (var i = 0; i < target.ComponentCount; i++)
@@ -235,7 +248,7 @@ public static class UIEventSystem
             // A faulty handler is its own problem: the other handlers and the rest of the frame still run.
             try
             {
-                call(handler, Data);
+                call(handler, data);
             }
             catch (Exception e)
             {

@@ -87,6 +87,21 @@ public class Joystick : Component, IPointerDownHandler, IDragHandler, IPointerUp
         if (Handle is not null) Handle.AnchoredPosition = input * (background.Size * 0.5f) * _handleRange;
     }
 
+    /// <summary>
+    /// Points the joystick the way a gamepad's stick points (x right, y up, length at most 1; the stick's own dead zone
+    /// already applied), and places the handle there, as a finger at that spot would.
+    /// </summary>
+    public void PointFromStick(Vector2 stick)
+    {
+        var input = stick;
+        if (Axis == JoystickAxis.Horizontal) input.Y = 0f;
+        else if (Axis == JoystickAxis.Vertical) input.X = 0f;
+        var length = input.Length();
+        if (length > 1f) input /= length;
+        InputVector = input;
+        if (Handle is not null && Background is { } background) Handle.AnchoredPosition = input * (background.Size * 0.5f) * _handleRange;
+    }
+
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         InputVector = Vector2.Zero;
