@@ -246,9 +246,10 @@ public sealed class UIFocusTests : EngineTest
         Key(GateRush.Engine.Key.Enter);
         Assert.Equal(new[] { "OK:down", "OK:up", "OK:click" }, _log);
 
+        // The element the dialog covered has the focus again, not the panel's default.
         dialog.Enabled = false;
         Frames(1);
-        Assert.Equal("A", Focused);
+        Assert.Equal("D", Focused);
     }
 
     [Fact]

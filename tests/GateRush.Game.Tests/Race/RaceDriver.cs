@@ -21,6 +21,8 @@ internal sealed class RaceDriver
     private readonly List<(float Z, List<Gate> Gates)> _rows = new();
     private Player _player = null!;
     private float _fingerX = 270f;
+    private bool _byStick;
+    private bool _byKeys;
 
     public float RaceSeconds { get; private set; }
     public string? Outcome { get; private set; }
@@ -52,6 +54,31 @@ internal sealed class RaceDriver
         driver.Race(stopWhen);
         return driver;
     }
+
+    /// <summary>Steers the race under way with the gamepad's left stick alone, pushed as far as the lane still to go asks, until Win or Fail.</summary>
+    public static RaceDriver DriveByStick(ScriptedInput input, float dt, bool takeRight, Func<bool>? stopWhen = null)
+    {
+        var driver = new RaceDriver(input, dt, takeRight) { _byStick = true };
+        driver.CollectRows();
+        driver.Race(stopWhen);
+        input.SetPadAxis(PadAxis.LeftX, 0f);
+        return driver;
+    }
+
+    /// <summary>Steers the race under way with the arrow keys alone, held while the lane still to go is more than a frame's worth, until Win or Fail.</summary>
+    public static RaceDriver DriveByKeys(ScriptedInput input, float dt, bool takeRight, Func<bool>? stopWhen = null)
+    {
+        var driver = new RaceDriver(input, dt, takeRight) { _byKeys = true };
+        driver.CollectRows();
+        driver.Race(stopWhen);
+        input.SetKey(Key.Left, false);
+        input.SetKey(Key.Right, false);
+        return driver;
+    }
+
+    /// <summary>The raw stick value that reads as <paramref name="share"/> of full travel past the dead zone.</summary>
+    public static float RawStick(float share) =>
+        share == 0f ? 0f : MathF.Sign(share) * (Input.StickDeadZone + (1f - Input.StickDeadZone) * MathF.Min(1f, MathF.Abs(share)));
 
     public static string? CurrentState() =>
         (StateTransitionManager.Instance.stateMachineManager?.Runner?.CurrentState as State)?.Name;
@@ -133,6 +160,20 @@ internal sealed class RaceDriver
         }
         if (pick is null) return;
         var targetLane = Math.Clamp(pick.Transform.Position.X / (2f * _player.zAxisLimit), -0.45f, 0.45f);
+        if (_byKeys)
+        {
+            var go = targetLane - _player.currentPosLerpValue;
+            var step = _player.keyLaneSpeed * _dt;
+            _input.SetKey(Key.Left, go < -step);
+            _input.SetKey(Key.Right, go > step);
+            return;
+        }
+        if (_byStick)
+        {
+            var full = _player.keyLaneSpeed * _dt;
+            _input.SetPadAxis(PadAxis.LeftX, RawStick(Math.Clamp((targetLane - _player.currentPosLerpValue) / full, -1f, 1f)));
+            return;
+        }
         var deltaLane = Math.Clamp(targetLane - _player.currentPosLerpValue, -FingerLaneSpeed * _dt, FingerLaneSpeed * _dt);
         _fingerX += deltaLane * _player.axisDrag;
         _input.MoveTo(new Vector2(_fingerX, 700f));

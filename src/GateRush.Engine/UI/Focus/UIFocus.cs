@@ -25,7 +25,9 @@ public enum FocusMove
 /// it lets go (no click when the focus left it or it went out of reach meanwhile, nor when the pad was unplugged).
 /// The ring shows around the focused element once a focus key or any pad button is used, and hides at a pointer
 /// press: the first move after that only shows where the focus is. When the focused element goes out of reach (its
-/// panel closed, another came over it) the focus goes to the highest <see cref="Focusable.Priority"/> of those reachable.
+/// panel closed, another came over it) the focus goes to the highest <see cref="Focusable.Priority"/> of those reachable,
+/// and comes back to the covered one once the panel over it goes; a focus the player did not choose gives way to a
+/// higher priority that comes into reach later.
 /// </summary>
 public static class UIFocus
 {
@@ -43,6 +45,8 @@ public static class UIFocus
     private static readonly PointerEventData PressData = new();
     private static readonly Dictionary<(int, int, int), Sprite> RingSprites = new();
     private static Focusable? _current;
+    private static bool _picked;
+    private static Focusable? _resume;
     private static Focusable? _pressed;
     private static PressSource _pressSource;
     private static FocusMove _held;
@@ -89,6 +93,7 @@ public static class UIFocus
     {
         All.Remove(f);
         if (_pressed == f) _pressed = null;
+        if (_resume == f) _resume = null;
     }
 
     /// <summary>Puts the focus on an element (if it is reachable) without pressing it.</summary>
@@ -96,6 +101,7 @@ public static class UIFocus
     {
         if (!IsReachable(f)) return false;
         _current = f;
+        _picked = false;
         return true;
     }
 
@@ -109,6 +115,7 @@ public static class UIFocus
         var to = move is FocusMove.Next or FocusMove.Previous ? Step(from, move == FocusMove.Next ? 1 : -1) : Nearest(from, move);
         if (to is null || to == from) return false;
         _current = to;
+        _picked = false;
         UpdateRing();
         return true;
     }
@@ -124,13 +131,10 @@ public static class UIFocus
     /// <summary>Whether the element could be focused now: see the class summary.</summary>
     public static bool IsReachable(Focusable? f)
     {
-        if (f is null || f.IsDestroyed || !f.IsActiveAndEnabled) return false;
-        var o = f.SceneObject;
-        var rect = o.GetComponent<UIRect>();
-        if (rect is null) return false;
-        var canvas = rect.Canvas;
-        if (canvas is null || !canvas.IsActiveAndEnabled) return false;
-        if (!FadeGroup.EffectiveInteractable(o) || FadeGroup.EffectiveAlpha(o) < 0.01f) return false;
+        if (!IsPresent(f)) return false;
+        var o = f!.SceneObject;
+        var rect = o.GetComponent<UIRect>()!;
+        var canvas = rect.Canvas!;
         var box = rect.GetPixelRect();
         if (box.Width <= 0f || box.Height <= 0f) return false;
         var middle = box.Center;
@@ -139,6 +143,16 @@ public static class UIFocus
         var hit = UIEventSystem.HitTest(middle);
         if (hit is null || IsWithin(hit.SceneObject, o)) return true;
         return !(hit.Rect?.Canvas is { } over && over != canvas && DrawnAbove(over, canvas));
+    }
+
+    // Shown and taking presses, whatever lies over it.
+    private static bool IsPresent(Focusable? f)
+    {
+        if (f is null || f.IsDestroyed || !f.IsActiveAndEnabled) return false;
+        var o = f.SceneObject;
+        var rect = o.GetComponent<UIRect>();
+        if (rect?.Canvas is not { } canvas || !canvas.IsActiveAndEnabled) return false;
+        return FadeGroup.EffectiveInteractable(o) && FadeGroup.EffectiveAlpha(o) >= 0.01f;
     }
 
     /// <summary>Reads the frame's focus keys and pad; the engine loop calls it once per frame after the pointer events.</summary>
@@ -177,7 +191,11 @@ public static class UIFocus
         if (move != FocusMove.None && wasShown && _current is not null)
         {
             var to = move is FocusMove.Next or FocusMove.Previous ? Step(_current, move == FocusMove.Next ? 1 : -1) : Nearest(_current, move);
-            if (to is not null) _current = to;
+            if (to is not null && to != _current)
+            {
+                _current = to;
+                _picked = false;
+            }
         }
         if (_pressed is not null && PressLetGo()) Release();
         if (confirm != PressSource.None && _pressed is null && _current is not null) Press(_current, confirm);
@@ -241,13 +259,47 @@ public static class UIFocus
 
     private static void EnsureCurrent()
     {
-        if (IsReachable(_current) && _current != null) return;
+        if (IsReachable(_current) && _current != null)
+        {
+            // A focus the player did not choose gives way to a main button that comes into reach later (a panel's
+            // corner shows before its middle as a cover leaves it).
+            if (_picked && HigherInReach(_current.Priority) is { } better) _current = better;
+            return;
+        }
+        var old = _current;
         _current = null;
+        // Back to the element a panel covered once that panel goes (the gear after the settings close), unless that
+        // element has itself gone meanwhile.
+        if (_resume is not null)
+        {
+            if (IsReachable(_resume))
+            {
+                _current = _resume;
+                _resume = null;
+                _picked = false;
+                return;
+            }
+            if (!IsPresent(_resume)) _resume = null;
+        }
+        if (old is not null && _resume is null && IsPresent(old)) _resume = old;
+        _picked = true;
         CollectCandidates();
         Focusable? best = null;
         for (var i = 0; i < Candidates.Count; i++)
             if (best is null || Candidates[i].Priority > best.Priority) best = Candidates[i];
         _current = best;
+    }
+
+    private static Focusable? HigherInReach(int priority)
+    {
+        Focusable? best = null;
+        for (var i = 0; i < All.Count; i++)
+        {
+            var f = All[i];
+            if (f.Priority <= priority || (best is not null && f.Priority <= best.Priority)) continue;
+            if (IsReachable(f)) best = f;
+        }
+        return best;
     }
 
     private static void CollectCandidates()
@@ -473,6 +525,8 @@ public static class UIFocus
         Candidates.Clear();
         PressData.Clear();
         _current = null;
+        _picked = false;
+        _resume = null;
         _pressed = null;
         _pressSource = PressSource.None;
         _held = FocusMove.None;
