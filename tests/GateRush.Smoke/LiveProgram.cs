@@ -42,7 +42,10 @@ internal sealed class LiveProgram : IDisposable
 
     public string Output => string.Join('\n', Lines);
 
-    public static LiveProgram Start(string dataHome, params string[] args)
+    public static LiveProgram Start(string dataHome, params string[] args) => Start(dataHome, null, args);
+
+    /// <summary>As <see cref="Start(string, string[])"/>, with more environment (a test hook).</summary>
+    public static LiveProgram Start(string dataHome, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var configuration = typeof(LiveProgram).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
         var dll = Path.Combine(TheProgram.RepoRoot, "src", "GateRush", "bin", configuration, "net10.0", "GateRush.dll");
@@ -57,6 +60,8 @@ internal sealed class LiveProgram : IDisposable
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = dataHome;
+        if (environment is not null)
+            foreach (var (name, value) in environment) info.Environment[name] = value;
         return new LiveProgram(Process.Start(info)!);
     }
 

@@ -38,7 +38,7 @@ public static class UIFocus
     public const float RepeatDelay = 0.4f, RepeatInterval = 0.12f;
 
     /// <summary>Canvas units between an element's edge and its ring's outer edge.</summary>
-    public const float RingMargin = 16f;
+    public const float RingMargin = 22f;
 
     private static readonly List<Focusable> All = new();
     private static readonly List<Focusable> Candidates = new();
@@ -492,7 +492,7 @@ public static class UIFocus
         var w = Math.Max(8, (int)MathF.Ceiling((width + RingMargin * 2f) * scale));
         var h = Math.Max(8, (int)MathF.Ceiling((height + RingMargin * 2f) * scale));
         var r = Math.Min((corner + RingMargin) * scale, Math.Min(w, h) * 0.5f);
-        const float dark = 3f * scale, gold = 9f * scale;
+        const float dark = 4f * scale, gold = 14f * scale;
         var band = RingMargin * scale;
         var px = new byte[w * h * 4];
         for (var y = 0; y < h; y++)
