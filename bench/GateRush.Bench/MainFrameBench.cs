@@ -63,6 +63,12 @@ public sealed class MainFrameBench : IBenchmark
         var change = Measure.Frames(Still, warmup: 0, frames: 60);
         Measure.Print($"a level change under the cover after {result} (60 frames, the load included), headless", change);
         Console.WriteLine($"   state {parts.Machine.Current?.Name}, cover {(parts.Cover.transitionScreen!.SceneObject.ActiveSelf ? "on" : "off")}");
+        // A pad player's menu: the focus ring shown and breathing on "Tap to play", the focus checked every frame.
+        NewGame();
+        UIFocus.RingShown = true;
+        EngineLoop.Run(30, 1f / 60f);
+        Measure.Print("menu with the focus ring shown on its main button (a pad player's), headless", Measure.Frames(Still, warmup: 300, frames: 1200));
+        Console.WriteLine($"   focused {UIFocus.Current?.Name}, ring {(UIFocus.RingVisible ? "shown" : "hidden")}");
         GameStateLog.Write = Console.WriteLine;
         EngineReset.ResetAll();
     }

@@ -235,8 +235,9 @@ public sealed class UIFocusTests : EngineTest
         Frames(1);
         Assert.Equal("D", Focused);
 
+        // A focus left alone is checked against what covers it every few frames.
         dialog.Enabled = true;
-        Frames(1);
+        Frames(UIFocus.QuietCheckFrames);
         Assert.False(UIFocus.IsReachable(grid["D"]));
         Assert.Equal("OK", Focused);
         Assert.Same(okFocus.Transform, UIFocus.Ring!.Transform.Parent);

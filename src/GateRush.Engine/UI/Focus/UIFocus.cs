@@ -47,6 +47,10 @@ public static class UIFocus
     private static Focusable? _current;
     private static bool _picked;
     private static Focusable? _resume;
+    private static long _fullCheckFrame = -1000;
+
+    /// <summary>Frames between the full reach checks of a focus left alone (a hit test each); any key or press checks at once.</summary>
+    public const int QuietCheckFrames = 4;
     private static Focusable? _pressed;
     private static PressSource _pressSource;
     private static FocusMove _held;
@@ -187,7 +191,17 @@ public static class UIFocus
         var wasShown = RingShown;
         if (move != FocusMove.None || confirm != PressSource.None || AnyPadPress()) RingShown = true;
 
-        if (RingShown || confirm != PressSource.None || _pressed is not null) EnsureCurrent();
+        var quiet = move == FocusMove.None && confirm == PressSource.None && _pressed is null;
+        if (quiet && Time.FrameCount - _fullCheckFrame < QuietCheckFrames && IsPresent(_current))
+        {
+            // Left alone, the focus is checked against what covers it every few frames: a ring that lingers 50 ms on a
+            // button a panel has just covered costs nothing, and a press or a move always checks first.
+        }
+        else if (RingShown || confirm != PressSource.None || _pressed is not null)
+        {
+            _fullCheckFrame = Time.FrameCount;
+            EnsureCurrent();
+        }
         if (move != FocusMove.None && wasShown && _current is not null)
         {
             var to = move is FocusMove.Next or FocusMove.Previous ? Step(_current, move == FocusMove.Next ? 1 : -1) : Nearest(_current, move);
@@ -438,7 +452,7 @@ public static class UIFocus
 
     private static void UpdateRing()
     {
-        var f = RingShown ? Current : null;
+        var f = RingShown && IsPresent(_current) ? _current : null;
         if (f is null)
         {
             HideRing();
@@ -527,6 +541,7 @@ public static class UIFocus
         _current = null;
         _picked = false;
         _resume = null;
+        _fullCheckFrame = -1000;
         _pressed = null;
         _pressSource = PressSource.None;
         _held = FocusMove.None;
