@@ -15,7 +15,7 @@ public class RivalFade : Component
     public float fadedAlpha = 0.35f;
 
     /// <summary>The share of the player's vehicle on the picture the rival must cover before it fades.</summary>
-    public float coverToFade = 0.2f;
+    public float coverToFade = 0.3f;
 
     /// <summary>Units nearer the camera than the player's middle the rival's must be to stand in front of it.</summary>
     public float alongside = 0.5f;

@@ -24,18 +24,25 @@ public class RacerTouch : Component
     public float bumpHop = 0.18f;
     public float bumpDuration = 0.3f;
 
-    /// <summary>Seconds after a bump before another can start, so a long touch jolts once.</summary>
+    /// <summary>Seconds after a bump before another can start, so a long touch does not keep jolting.</summary>
     public float bumpCooldown = 0.8f;
+
+    /// <summary>How much deeper than at its last jolt a touch must grow to jolt again.</summary>
+    public float deeperBump = 0.3f;
 
     /// <summary>How fast (per second) the lean eases in and out.</summary>
     public float easeSpeed = 10f;
 
-    /// <summary>The share of the sum of the half-widths the racers' centres must be within to touch (the models' wheels stick out).</summary>
-    public float widthShare = 0.85f;
+    /// <summary>The share of the sum of the half-widths the racers' centres must be within to touch.</summary>
+    public float widthShare = 1f;
+
+    /// <summary>How much of the full lean even a graze shows, so wheels that only just meet still read as a touch.</summary>
+    public float leastLean = 0.4f;
 
     private RacerLook? _own, _player;
     private Transform? _ownVisuals, _playerVisuals;
     private bool _posed;
+    private float _bumpDepth;
     private float _lean, _side = 1f, _bumpAge = float.MaxValue, _sinceBump = float.MaxValue;
 
     /// <summary>Whether the racers touched on the last frame.</summary>
@@ -76,12 +83,19 @@ public class RacerTouch : Component
             var dx = player.Transform.Position.X - Transform.Position.X;
             // Side by side the player goes off on its own side of the rival; right on top of each other the side is kept.
             if (MathF.Abs(dx) > 0.05f) _side = MathF.Sign(dx);
-            if (!Touching && _sinceBump >= bumpCooldown) Bump(player.Transform.Position);
+            // A new touch jolts, and so does one that grows much deeper (the rival swerving into the player).
+            if ((!Touching || depth >= _bumpDepth + deeperBump) && _sinceBump >= bumpCooldown)
+            {
+                _bumpDepth = depth;
+                Bump(player.Transform.Position);
+            }
         }
+        else _bumpDepth = 0f;
         Touching = touching;
         _sinceBump += dt;
         _bumpAge += dt;
-        _lean += ((touching ? depth : 0f) - _lean) * Math.Clamp(easeSpeed * dt, 0f, 1f);
+        var target = touching ? leastLean + (1f - leastLean) * depth : 0f;
+        _lean += (target - _lean) * Math.Clamp(easeSpeed * dt, 0f, 1f);
         if (_lean < 0.001f && _bumpAge > bumpDuration) _lean = 0f;
 
         var jolt = _bumpAge < bumpDuration ? MathF.Sin(MathF.PI * _bumpAge / bumpDuration) : 0f;
@@ -116,7 +130,8 @@ public class RacerTouch : Component
         _bumpAge = 0f;
         _sinceBump = 0f;
         if (puff is null) return;
-        puff.Transform.Position = (Transform.Position + playerAt) * 0.5f + new Vector3(0f, 1f, 0f);
+        // Over the wheels, between the bodies, where it shows from behind.
+        puff.Transform.Position = (Transform.Position + playerAt) * 0.5f + new Vector3(0f, 1.7f, 0f);
         puff.Play();
     }
 
