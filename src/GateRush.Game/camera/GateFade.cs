@@ -32,7 +32,12 @@ public class GateFade : Component
     private Material[] _own = Array.Empty<Material>();
     private int _slot = -1;
 
-    static GateFade() => StaticState.Register(static () => Live.Clear());
+    static GateFade() => StaticState.Register(static () =>
+    {
+        Live.Clear();
+        s_player = null;
+        s_playerFrame = -1;
+    });
 
     /// <summary>The gates whose pieces are in play now (enabled on an active object), in no set order.</summary>
     public static IReadOnlyList<GateFade> Active => Live;
@@ -82,7 +87,7 @@ public class GateFade : Component
     protected override void OnFrameTick()
     {
         var alpha = 1f;
-        var player = Player.InstanceIfAny;
+        var player = PlayerThisFrame();
         var camera = Camera.Main;
         if (player is not null && camera is not null)
         {
@@ -92,6 +97,23 @@ public class GateFade : Component
         if (alpha == Alpha) return;
         Alpha = alpha;
         Apply();
+    }
+
+    private static Player? s_player;
+    private static long s_playerFrame = -1;
+
+    /// <summary>
+    /// The racing player, looked up once a frame for all the gates: where there is none (a flight down the level) each
+    /// look-up walks every component, and a level has dozens of gates.
+    /// </summary>
+    private static Player? PlayerThisFrame()
+    {
+        if (s_playerFrame != Time.FrameCount || (s_player is not null && !EngineObject.Exists(s_player)))
+        {
+            s_player = Player.InstanceIfAny;
+            s_playerFrame = Time.FrameCount;
+        }
+        return s_player;
     }
 
     /// <summary>The share of the look that shows at <paramref name="past"/> units beyond it: whole before the fade, gone after it, smooth between.</summary>
