@@ -36,6 +36,7 @@ internal sealed class ProgramOptions
     public int SimulateSeeds { get; private set; } = 100;
     public int? SimulateJobs { get; private set; }
     public (int Index, int Count)? SimulateShare { get; private set; }
+    public string? Autoplay { get; private set; }
 
     /// <summary>True for the options that print and exit; those open nothing and take no lock.</summary>
     public bool OnlyPrints => ShowHelp || ShowVersion || AnalyticsReport || IconsFolder is not null || Simulate;
@@ -73,6 +74,8 @@ internal sealed class ProgramOptions
         new("--levels", "FOLDER", "play the level files in FOLDER (the one that holds catalogue.json) instead of the shipped ones", static (o, v) => o.ApplyLevels(v)),
         new("--seed", "N", "seed the game's random numbers with the whole number N, so a race can be played again the same way", static (o, v) =>
             int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? Set(() => o.Seed = seed) : Incomplete("--seed", v)),
+        new("--autoplay", "HOW", $"start the race at once and drive it: {GateRush.Autoplay.Right} (into every right gate), {GateRush.Autoplay.Wrong} (into wrong ones) or {GateRush.Autoplay.Still} (no steering), for pictures and demonstrations", static (o, v) =>
+            GateRush.Autoplay.IsKnown(v) ? Set(() => o.Autoplay = v) : Incomplete("--autoplay", v)),
         new("--uncapped", null, "no frame-rate cap: draw as fast as possible", static (o, _) => Set(() => o.Uncapped = true)),
         new("--write-icons", "FOLDER", "write the game's icon as PNG files (gaterush-16.png to gaterush-256.png) into FOLDER and exit", static (o, v) =>
             v.Trim().Length > 0 && v.IndexOf('\0') < 0 ? Set(() => o.IconsFolder = Path.GetFullPath(v)) : Incomplete("--write-icons", v)),

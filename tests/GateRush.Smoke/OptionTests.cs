@@ -23,6 +23,8 @@ public sealed class OptionTests
     [InlineData("--size", "x1280", "WxH")]
     [InlineData("--render-scale", "2", "S")]
     [InlineData("--render-scale", "0", "S")]
+    [InlineData("--autoplay", "fast", "HOW")]
+    [InlineData("--autoplay", null, "HOW")]
     public void A_bad_value_for_a_known_option_names_it_and_what_it_takes(string option, string? value, string takes)
     {
         var args = value is null ? new[] { option } : new[] { option, value };
