@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using GateRush.Engine;
 
 namespace GateRush.Publisher;
 
@@ -14,6 +15,8 @@ public static class AnalyticsReport
     public static string FromFolder(string folder)
     {
         var problems = new List<string>();
+        if (BoundedFile.FirstNotAFolder(folder) is { } taken)
+            problems.Add($"The analytics log cannot be read: {taken}. Move it away; the game makes the folder again.");
         var records = AnalyticsLog.ReadAll(folder, out var skipped, problems);
         return Build(records, skipped, folder, problems);
     }
