@@ -50,8 +50,11 @@ public sealed class LevelBench : IBenchmark
         Console.WriteLine($"{what}: best median 40 pieces {best40:F1} µs, 400 pieces {best400:F1} µs, ratio 400/40 {best400 / best40:F3} (goal 1.10 or less)");
     }
 
-    /// <summary>A level of the shipped kinds in a repeating pattern: a row of three gates before each terrain stretch.</summary>
-    private static LevelDescription Track(int pieces)
+    /// <summary>
+    /// A level of the shipped kinds in a repeating pattern: a row of three gates before each terrain stretch; every stretch
+    /// of road, water, mud or sand <paramref name="length"/> units long when it is given, of its kind's own length otherwise.
+    /// </summary>
+    internal static LevelDescription Track(int pieces, float? length = null)
     {
         var gates = new[]
         {
@@ -60,14 +63,15 @@ public sealed class LevelBench : IBenchmark
             new GateDescription(vehicleTypeEnum.WOODTRUCK, true, TerrainEffects.Water, 0f, 1),
         };
         var kinds = new[] { PieceKind.Road, PieceKind.Gates, PieceKind.Water, PieceKind.Gates, PieceKind.Mud, PieceKind.Gates, PieceKind.Sand };
-        var track = new List<PieceDescription> { Piece(PieceKind.Start, gates) };
-        for (var i = 0; track.Count < pieces - 1; i++) track.Add(Piece(kinds[i % kinds.Length], gates));
-        track.Add(Piece(PieceKind.Finish, gates));
+        var track = new List<PieceDescription> { Piece(PieceKind.Start, gates, length) };
+        for (var i = 0; track.Count < pieces - 1; i++) track.Add(Piece(kinds[i % kinds.Length], gates, length));
+        track.Add(Piece(PieceKind.Finish, gates, length));
         return new LevelDescription("bench-" + pieces, "bench", true, track);
     }
 
-    private static PieceDescription Piece(PieceKind kind, GateDescription[] gates) =>
-        new(kind, LevelFiles.DefaultLength(kind), LevelFiles.DefaultDecorations(kind), kind == PieceKind.Gates ? gates : [], 1);
+    private static PieceDescription Piece(PieceKind kind, GateDescription[] gates, float? length) =>
+        new(kind, kind is PieceKind.Road or PieceKind.Water or PieceKind.Mud or PieceKind.Sand && length is { } l ? l : LevelFiles.DefaultLength(kind), LevelFiles.DefaultDecorations(kind),
+            kind == PieceKind.Gates ? gates : [], 1);
 
     private static void MeasureLoad()
     {

@@ -21,29 +21,36 @@ public static class Screenshots
     public static unsafe bool WritePng(Sprite sprite, string path)
     {
         if (sprite.Pixels is not { } pixels) throw new ArgumentException("Only a sprite painted in memory can be written.", nameof(sprite));
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Picture not written: cannot make the folder for {path} ({e.Message}).");
-            return false;
-        }
+        if (!Prepare(path, "Picture")) return false;
         // Without a window the native library's own chatter would reach standard output.
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         fixed (byte* data = pixels)
         {
             var image = new RL.Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
-            if (RL.Raylib.ExportImage(image, path)) return true;
+            return Export(image, path, "Picture");
         }
-        Log.Error($"Picture not written: could not write {path}.");
-        return false;
     }
 
     /// <summary>Reads the picture back from the frame being drawn and writes it; failures are logged, never thrown.</summary>
     internal static bool Write(string path, Letterbox box)
+    {
+        if (!Prepare(path, "Screenshot")) return false;
+        RL.Rlgl.DrawRenderBatchActive();
+        var image = RL.Raylib.LoadImageFromScreen();
+        RL.Raylib.ImageCrop(ref image, new RL.Rectangle(box.X, box.Y, box.Width, box.Height));
+        var ok = Export(image, path, "Screenshot");
+        RL.Raylib.UnloadImage(image);
+        if (ok) Log.Info($"Screenshot written to {path}");
+        return ok;
+    }
+
+    /// <summary>
+    /// Null when a picture may be written at <paramref name="path"/> (nothing there, or a regular file to replace);
+    /// otherwise why not, as "it is ...". Opening a named pipe to write would wait for a reader for good.
+    /// </summary>
+    public static string? WhyNotWritable(string path) => BoundedFile.WhyNotAFile(path);
+
+    private static bool Prepare(string path, string what)
     {
         try
         {
@@ -52,16 +59,57 @@ public static class Screenshots
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Screenshot not written: cannot make the folder for {path} ({e.Message}).");
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? path;
+            Log.Error($"{what} not written: cannot make the folder for {path} ({BoundedFile.FirstNotAFolder(folder) ?? e.Message.TrimEnd('.')}).");
             return false;
         }
-        RL.Rlgl.DrawRenderBatchActive();
-        var image = RL.Raylib.LoadImageFromScreen();
-        RL.Raylib.ImageCrop(ref image, new RL.Rectangle(box.X, box.Y, box.Width, box.Height));
-        var ok = RL.Raylib.ExportImage(image, path);
-        RL.Raylib.UnloadImage(image);
-        if (ok) Log.Info($"Screenshot written to {path}");
-        else Log.Error($"Screenshot not written: could not write {path}.");
-        return ok;
+        if (WhyNotWritable(path) is { } why)
+        {
+            Log.Error($"{what} not written to {path}: {why}; give the name of a new file or of a picture to replace.");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Encodes the image as a PNG in memory and writes it with the base library, so a full disk or a failed write is
+    /// an error here rather than a warning of the native library's that still reports success.
+    /// </summary>
+    private static unsafe bool Export(RL.Image image, string path, string what)
+    {
+        var size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = RL.Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (png is null || size <= 0)
+        {
+            Log.Error($"{what} not written: the picture for {path} could not be encoded.");
+            return false;
+        }
+        try
+        {
+            using (var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(new ReadOnlySpan<byte>(png, size));
+                file.Flush(flushToDisk: true);
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                if (File.Exists(path)) File.Delete(path);
+            }
+            catch (Exception gone) when (gone is IOException or UnauthorizedAccessException)
+            {
+                // The half-written picture stays; the error below says the write failed.
+            }
+            Log.Error($"{what} not written: could not write {path} ({e.Message.TrimEnd('.')}).");
+            return false;
+        }
+        finally
+        {
+            RL.Raylib.MemFree(png);
+        }
     }
 }

@@ -94,8 +94,9 @@ public sealed class AnalyticsLog : IDisposable
             if (!_warned)
             {
                 _warned = true;
-                var fix = BoundedFile.WhyNotAFile(FilePath) is null ? "Check that the folder is writable." : "Move it away or delete it.";
-                Problem = $"The analytics log {FilePath} cannot be written ({e.Message.TrimEnd('.')}); events are not kept until it can. {fix}";
+                var taken = BoundedFile.FirstNotAFolder(Folder);
+                var fix = taken is null && BoundedFile.WhyNotAFile(FilePath) is null ? "Check that the folder is writable." : "Move it away or delete it.";
+                Problem = $"The analytics log {FilePath} cannot be written ({taken ?? e.Message.TrimEnd('.')}); events are not kept until it can. {fix}";
                 Console.Error.WriteLine(Problem);
             }
         }

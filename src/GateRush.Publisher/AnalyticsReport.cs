@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using GateRush.Engine;
 
 namespace GateRush.Publisher;
 
@@ -8,11 +9,14 @@ public static class AnalyticsReport
 {
     private const string LevelPrefix = "Level_";
     private const string DurationPrefix = "Others:Level_Duration:Level_";
+    private const string ShopPrefix = "Shop:";
 
     /// <summary>The report of the log kept in <paramref name="folder"/> (the data folder's analytics folder).</summary>
     public static string FromFolder(string folder)
     {
         var problems = new List<string>();
+        if (BoundedFile.FirstNotAFolder(folder) is { } taken)
+            problems.Add($"The analytics log cannot be read: {taken}. Move it away; the game makes the folder again.");
         var records = AnalyticsLog.ReadAll(folder, out var skipped, problems);
         return Build(records, skipped, folder, problems);
     }
@@ -35,6 +39,7 @@ public static class AnalyticsReport
         var sessions = new HashSet<string>();
         int isShown = 0, isClosed = 0;
         var videos = new SortedDictionary<string, VideoRow>(StringComparer.Ordinal);
+        var purchases = new SortedDictionary<string, (int Count, double Coins)>(StringComparer.Ordinal);
         foreach (var r in records)
         {
             sessions.Add(r.Session);
@@ -53,6 +58,11 @@ public static class AnalyticsReport
                 else if (TryAd(r.Name, "RV:", ":Impression", out var v)) Video(videos, v).Impressions++;
                 else if (TryAd(r.Name, "RV:", ":Click", out v)) Video(videos, v).Clicks++;
                 else if (TryAd(r.Name, "RV:", ":Reward", out v)) Video(videos, v).Rewards++;
+                else if (r.Name.StartsWith(ShopPrefix, StringComparison.Ordinal))
+                {
+                    purchases.TryGetValue(r.Name, out var bought);
+                    purchases[r.Name] = (bought.Count + 1, bought.Coins + r.Value);
+                }
             }
         }
 
@@ -86,6 +96,16 @@ public static class AnalyticsReport
         {
             AppendEscaped(sb.Append("    "), name.Length == 0 ? "(no name)" : name).Append(": ").Append(v.Impressions.ToString(inv)).Append(" impressions, ")
                 .Append(v.Clicks.ToString(inv)).Append(" clicks, ").Append(v.Rewards.ToString(inv)).Append(" rewards\n");
+        }
+
+        // The garage's purchases ("Shop:" + vehicle + ":" + scheme, the price as the value).
+        sb.Append("\nShop\n");
+        sb.Append("  Purchases             ").Append(purchases.Values.Sum(p => p.Count).ToString(inv).PadLeft(6))
+            .Append("   coins spent ").Append(purchases.Values.Sum(p => p.Coins).ToString("0", inv)).Append('\n');
+        foreach (var (name, p) in purchases)
+        {
+            AppendEscaped(sb.Append("    "), name).Append(": ").Append(p.Count.ToString(inv)).Append(p.Count == 1 ? " purchase, " : " purchases, ")
+                .Append(p.Coins.ToString("0", inv)).Append(" coins\n");
         }
         return sb.ToString();
     }

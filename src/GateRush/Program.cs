@@ -92,6 +92,7 @@ using (folderLock)
             Showcase.EffectShaderPath = options.EffectShader;
             scene.Load();
             TestHooks.BeforeRun();
+            if (options.Autoplay is { } how) GateRush.Autoplay.Start(how);
             // A logout, a terminal closed or a kill asks the way the window's close button does: the loop ends after
             // the frame, the prefs are written, the window closes.
             using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit))

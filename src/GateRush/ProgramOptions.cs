@@ -39,6 +39,7 @@ internal sealed class ProgramOptions
     public int SimulateSeeds { get; private set; } = 100;
     public int? SimulateJobs { get; private set; }
     public (int Index, int Count)? SimulateShare { get; private set; }
+    public string? Autoplay { get; private set; }
 
     /// <summary>True for the options that print and exit; those open nothing and take no lock.</summary>
     public bool OnlyPrints => ShowHelp || ShowVersion || AnalyticsReport || IconsFolder is not null || Simulate;
@@ -65,10 +66,7 @@ internal sealed class ProgramOptions
         new("--frames", "N", "stop after N frames (a whole number, 1 or more)", static (o, v) =>
             TryWhole(v, out var n) && n > 0 ? Set(() => o.Frames = n) : Incomplete("--frames", v)),
         // Always a PNG: a name ending otherwise would hold a picture its name belies.
-        new("--screenshot", "PATH", "write a PNG of the last frame (of frame 60 without --frames) to PATH, a name ending in .png", static (o, v) =>
-            v.Trim().Length > 0 && v.IndexOf('\0') < 0 && v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
-                ? Set(() => o.ScreenshotPath = v)
-                : Incomplete("--screenshot", v)),
+        new("--screenshot", "PATH", "write a PNG of the last frame (of frame 60 without --frames) to PATH, a name ending in .png", static (o, v) => o.ApplyScreenshot(v)),
         new("--size", "WxH", $"the window's width and height in pixels, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}", static (o, v) => o.ApplySize(v)),
         new("--render-scale", "S", $"draw the 3D scene at S of the picture's size, {Engine.RenderScale.Minimum.ToString(CultureInfo.InvariantCulture)} to 1", static (o, v) =>
             float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s >= Engine.RenderScale.Minimum && s <= 1f
@@ -80,11 +78,13 @@ internal sealed class ProgramOptions
         new("--levels", "FOLDER", "play the level files in FOLDER (the one that holds catalogue.json) instead of the shipped ones", static (o, v) => o.ApplyLevels(v)),
         new("--seed", "N", "seed the game's random numbers with the whole number N, so a race can be played again the same way", static (o, v) =>
             int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed) ? Set(() => o.Seed = seed) : Incomplete("--seed", v)),
+        new("--autoplay", "HOW", $"start the race at once and drive it: {GateRush.Autoplay.Right} (into every right gate), {GateRush.Autoplay.Wrong} (into wrong ones) or {GateRush.Autoplay.Still} (no steering), for pictures and demonstrations", static (o, v) =>
+            GateRush.Autoplay.IsKnown(v) ? Set(() => o.Autoplay = v) : Incomplete("--autoplay", v)),
         new("--uncapped", null, "no frame-rate cap: draw as fast as possible", static (o, _) => Set(() => o.Uncapped = true)),
         new("--write-icons", "FOLDER", "write the game's icon as PNG files (gaterush-16.png to gaterush-256.png) into FOLDER and exit", static (o, v) =>
             v.Trim().Length > 0 && v.IndexOf('\0') < 0 ? Set(() => o.IconsFolder = Path.GetFullPath(v)) : Incomplete("--write-icons", v)),
         new("--analytics-report", null, "print, from the analytics log in the data folder, each level's starts, completions, fails and median duration and the ad funnel, and exit", static (o, _) => Set(() => o.AnalyticsReport = true)),
-        new("--simulate", null, "race each named level (all shipped levels without names) headless with scripted players who take each row's right gate with a chance p (1, 0.9, 0.75, 0.5, 0) and one who never steers, print each one's win rate and median race, name the levels outside their bands (exit 8 then) and exit", static (o, _) => Set(() => o.Simulate = true)),
+        new("--simulate", null, "race each named level (all shipped levels without names) headless with scripted players who take each row's right gate with a chance p (1, 0.9, 0.75, 0.5, 0) and one who never steers, print each one's win rate and median race, name the levels outside their bands (exit " + GateRush.Simulation.SimulateCommand.OutsideBand + " then) and exit", static (o, _) => Set(() => o.Simulate = true)),
         new("--seeds", "N", "with --simulate: race seeds 1 to N for each level and player (default 100)", static (o, v) =>
             TryWhole(v, out var n) && n > 0 && n <= 100_000 ? Set(() => o.SimulateSeeds = n) : Incomplete("--seeds", v)),
         new("--jobs", "N", "with --simulate: race in N processes side by side (default: one per processor)", static (o, v) =>
@@ -154,6 +154,17 @@ internal sealed class ProgramOptions
         Width = w;
         Height = h;
         SizeGiven = true;
+        return null;
+    }
+
+    private string? ApplyScreenshot(string path)
+    {
+        if (path.Trim().Length == 0 || path.IndexOf('\0') >= 0 || !path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return Incomplete("--screenshot", path);
+        // Said before the window opens: a named pipe there would hold the last frame's write for good.
+        var full = Path.GetFullPath(path);
+        if (BoundedFile.WhyNotAFile(full) is { } why) return $"The screenshot cannot be written to {full}: {why}; give the name of a new file or of a picture to replace.";
+        ScreenshotPath = path;
         return null;
     }
 

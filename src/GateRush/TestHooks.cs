@@ -12,7 +12,8 @@ namespace GateRush;
 /// <see cref="FloodPerFrame"/> numbered analytics events every frame, so the program can be killed while it writes them;
 /// "show-interstitial", "show-rewarded" and "show-banner" put that simulated ad up at the start, to look at it;
 /// "slow-opponent" holds the opponent to half its speed, so a race played with real input ends in a win; "start-race" asks
-/// the game for a race after half a second and leaves it to the player, to look at a race's first seconds; "quick-win" asks the
+/// the game for a race after half a second and leaves it to the player, to look at a race's first seconds; "open-garage" opens the menu's garage after
+/// half a second (and picks card GATERUSH_GARAGE_PICK when that is set), to look at it; "quick-win" asks the
 /// game for a race after half a second and puts the player just short of the finish line a moment later, so the race
 /// ends for real (plateau, Win, payment) without playing it; a Win is asked for if none came within ten seconds;
 /// "post-boost" holds the player's boost at its top, to see the race's vignette at full strength; "boost-run" starts the
@@ -67,6 +68,11 @@ internal static class TestHooks
         if (Hook == "start-race")
         {
             new SceneObject("test start race").AddComponent<StartRace>();
+            return;
+        }
+        if (Hook == "open-garage")
+        {
+            new SceneObject("test open garage").AddComponent<OpenGarage>();
             return;
         }
         if (Hook == "quick-win")
@@ -283,6 +289,21 @@ internal static class TestHooks
             if (_asked || _time <= 0.5f) return;
             Game.StateTransitionManager.Instance.SetState(Game.States.InGame);
             _asked = true;
+        }
+    }
+
+    private sealed class OpenGarage : Component
+    {
+        private float _time;
+        private bool _opened;
+
+        protected override void OnFrameTick()
+        {
+            _time += Time.UnscaledDeltaTime;
+            if (_opened || _time <= 0.5f || Scene.FindFirst<Content.GarageScreen>() is not { } garage) return;
+            garage.Open();
+            if (int.TryParse(Environment.GetEnvironmentVariable("GATERUSH_GARAGE_PICK"), out var pick)) garage.Pick(pick);
+            _opened = true;
         }
     }
 

@@ -23,6 +23,8 @@ public sealed class OptionTests
     [InlineData("--size", "x1280", "WxH")]
     [InlineData("--render-scale", "2", "S")]
     [InlineData("--render-scale", "0", "S")]
+    [InlineData("--autoplay", "fast", "HOW")]
+    [InlineData("--autoplay", null, "HOW")]
     public void A_bad_value_for_a_known_option_names_it_and_what_it_takes(string option, string? value, string takes)
     {
         var args = value is null ? new[] { option } : new[] { option, value };
@@ -112,6 +114,57 @@ public sealed class OptionTests
         finally
         {
             File.Delete(shader);
+        }
+    }
+
+    /// <summary>Writing a picture into a named pipe waits for a reader for good, at the very end of the run.</summary>
+    [Theory]
+    [InlineData("pipe", "named pipe")]
+    [InlineData("link to /dev/full", "device")]
+    [InlineData("folder", "folder")]
+    public void A_screenshot_path_taken_by_no_regular_file_is_refused_before_anything_opens(string what, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var shot = Path.Combine(Path.GetTempPath(), "gaterush-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        if (what == "pipe")
+            using (var p = System.Diagnostics.Process.Start("mkfifo", [shot])) p.WaitForExit();
+        else if (what == "folder") Directory.CreateDirectory(shot);
+        else File.CreateSymbolicLink(shot, "/dev/full");
+        try
+        {
+            var result = TheProgram.Run(NoDisplay, "--frames", "5", "--screenshot", shot);
+
+            Assert.Equal(2, result.ExitCode);
+            var line = SingleLine(result.Errors);
+            Assert.Contains(shot, line);
+            Assert.Contains(said, line);
+        }
+        finally
+        {
+            if (Directory.Exists(shot)) Directory.Delete(shot);
+            else File.Delete(shot);
+        }
+    }
+
+    [Fact]
+    public void Icons_are_written_around_a_named_pipe_in_one_icon_s_place_and_the_run_says_so()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Path.Combine(Path.GetTempPath(), "gaterush-icons-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var pipe = Path.Combine(folder, "gaterush-16.png");
+        using (var p = System.Diagnostics.Process.Start("mkfifo", [pipe])) p.WaitForExit();
+        try
+        {
+            var result = TheProgram.Run(NoDisplay, "--write-icons", folder);
+
+            Assert.Equal(3, result.ExitCode);
+            Assert.Contains(pipe + ": it is a named pipe", result.Errors);
+            Assert.Equal((256, 256), (Png.Read(Path.Combine(folder, "gaterush-256.png")).Width, Png.Read(Path.Combine(folder, "gaterush-256.png")).Height));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 

@@ -95,6 +95,18 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
     }
 
     [Fact]
+    public void The_published_program_shares_its_simulated_races_among_copies_of_itself()
+    {
+        Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);
+
+        var (code, output) = Shell(Bare(Path.Combine(_build.Root, "home-sim")), Path.Combine(_build.Folder, "GateRush"),
+            "--simulate", "valley-1", "--seeds", "2", "--jobs", "2");
+
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.Contains("on 2 processes", output);
+    }
+
+    [Fact]
     public void Install_for_the_user_puts_the_entry_and_icons_in_place_and_uninstall_removes_them_but_not_the_data()
     {
         Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);

@@ -64,3 +64,20 @@ public sealed class RaceSmokeTests
         p.WaitForExit(20_000);
     }
 }
+
+/// <summary>The program's own finger: --autoplay starts the race at once and drives it, so pictures of a race need no pointer.</summary>
+public sealed class AutoplaySmokeTests
+{
+    [DisplayFact]
+    public void Autoplay_into_the_right_gates_wins_the_race_with_no_input()
+    {
+        var shot = Path.Combine(TheProgram.ArtifactFolder, "autoplay-finish.png");
+        File.Delete(shot);
+        // 2700 frames at the 60 fps cap: a race of at most 40 s, the finish and the Win.
+        var result = TheProgram.Run(null, "--scene", "race", "--seed", "5", "--autoplay", "right", "--frames", "2700", "--screenshot", shot);
+        Assert.True(result.ExitCode == 0, $"Exit code {result.ExitCode}. {result.Output}{result.Errors}");
+        Assert.Contains("state: Menu -> InGame", result.Output);
+        Assert.Contains("state: InGame -> Win", result.Output);
+        Assert.True(File.Exists(shot));
+    }
+}

@@ -49,6 +49,7 @@ public static class MainScene
         PostWiring.Install(parts);
         AdsWiring.Install(parts);
         YardWiring.Install(parts);
+        GarageWiring.Install(parts);
         return parts;
     }
 }

@@ -12,8 +12,8 @@ public static class YardWiring
 {
     public static void Install(MainSceneParts parts)
     {
-        var button = MainUi.Button(parts.Menu.Card.Transform, "Free drive", "FREE DRIVE", new Vector2(0.5f, 0.695f), Vector2.Zero,
-            new Vector2(520f, 124f), MainUi.Orange, 56f, parts.Still, unscaled: true);
+        var button = MainUi.Button(parts.Menu.Card.Transform, "Free drive", "FREE DRIVE", new Vector2(0.5f, 0.695f), new Vector2(-255f, 0f),
+            new Vector2(480f, 124f), MainUi.Orange, 56f, parts.Still, unscaled: true);
         var opener = button.SceneObject.AddComponent<YardOpener>();
         opener.flow = parts.Flow;
         opener.machine = parts.Machine;

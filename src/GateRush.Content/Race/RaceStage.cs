@@ -178,6 +178,8 @@ public sealed class RaceStage
         // Clear of the progress bar (its lowest point 170 under the top) and of the banner strip (150 at the bottom).
         layout.topMargin = 190f;
         layout.bottomMargin = 160f;
+        // The next row is what the player reads: no tag covers its boards.
+        layout.keepOffRowAhead = true;
     }
 
     private static NameTagFollower Tag(SceneObject hud, Canvas canvas, bool opponent)

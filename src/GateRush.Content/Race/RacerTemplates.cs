@@ -38,6 +38,9 @@ public static class RacerTemplates
         ia.zAxisLimit = RaceTuning.LaneHalfWidth;
         ia.startCurrentPosLerpValue = RaceTuning.OpponentStartLane;
         BoostLooks.TrailOn(obj, ia.Motion);
+        // The rival turns see-through while it hides the player's vehicle, and the two lean apart when they touch.
+        obj.AddComponent<RivalFade>();
+        obj.AddComponent<RacerTouch>().puff = TouchLooks.Puff(obj.Transform);
         return ia;
     }
 

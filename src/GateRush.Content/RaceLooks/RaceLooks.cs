@@ -37,8 +37,12 @@ public static class RaceLooks
         var root = new SceneObject(kind.DisplayName, parent);
         var model = new SceneObject("Model", root.Transform);
         var renderer = model.AddComponent<MeshRenderer>();
-        renderer.Mesh = VehicleModels.For(type, opponent);
         renderer.Material = Shapes.Paint(Color.White);
+        var paint = root.AddComponent<WornPaint>();
+        paint.body = renderer;
+        paint.kind = type;
+        paint.opponent = opponent;
+        paint.Repaint();
 
         var controller = root.AddComponent<AnimationController>();
         controller.AddFloat(VisualVehiclesSwitcher.CrazynessParameter);

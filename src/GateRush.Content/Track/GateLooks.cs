@@ -27,19 +27,52 @@ internal static class GateLooks
             var kind = VehicleKinds.Table.For(g.Vehicle);
             var gate = looks[i] = new SceneObject($"Gate {i} {(g.Wrong ? "wrong" : "right")} {kind.Spelling}", meshes.Transform);
             gate.Transform.LocalPosition = new Vector3(-RoadHalfWidth + width * (i + 0.5f), 0f, z);
-            var batch = new ShapeBatch();
-            Gate(Pen.For(batch), width, !g.Wrong, kind);
-            batch.Emit(gate, g.Wrong ? "Wrong look" : "Right look");
+            var look = new SceneObject(g.Wrong ? "Wrong look" : "Right look", gate.Transform);
+            var renderer = look.AddComponent<MeshRenderer>();
+            renderer.Mesh = LookMesh(gates.Count, !g.Wrong, kind);
+            renderer.Material = Shapes.Paint(Color.White);
+            renderer.IsStatic = true;
+            Fade(gate, renderer, width);
         }
         return looks;
     }
+
+    // A look depends only on the row's width, its verdict and its vehicle, so every gate of one kind shares one mesh:
+    // building a level makes few, and a gate drawn on its own while it fades joins its kind's one instanced draw.
+    private static readonly Dictionary<(int, bool, VehicleKind), Mesh> Looks = new();
+
+    private static Mesh LookMesh(int count, bool right, VehicleKind kind)
+    {
+        if (Looks.TryGetValue((count, right, kind), out var mesh)) return mesh;
+        var batch = new ShapeBatch();
+        Gate(Pen.For(batch), RoadHalfWidth * 2f / count, right, kind);
+        mesh = batch.ToMesh(right ? "Right look" : "Wrong look");
+        Looks[(count, right, kind)] = mesh;
+        return mesh;
+    }
+
+    /// <summary>The gate fades once the player is through it; its boards' box (frame and sign) is what the name tags keep clear of.</summary>
+    private static void Fade(SceneObject gate, MeshRenderer look, float width)
+    {
+        var fade = gate.AddComponent<GateFade>();
+        fade.renderers = [look];
+        // The coloured frame round the board: half the gate less its posts.
+        var halfBoard = width / 2f - 0.35f;
+        fade.boardsMin = new Vector3(-halfBoard, BoardBottom, -0.2f);
+        fade.boardsMax = new Vector3(halfBoard, SignTop, 0.2f);
+    }
+
+    private const float Height = 4.6f;
+    private const float BoardCentre = 3.3f;
+    private const float BoardBottom = BoardCentre - 1f;
+    private const float SignTop = Height + 0.95f + 0.65f;
 
     private static void Gate(Pen gate, float width, bool right, VehicleKind vehicle)
     {
         var color = right ? Palette.Right : Palette.Wrong;
         var post = right ? Mesh.Cylinder : Mesh.Box;
         var half = width / 2f - 0.25f;
-        const float height = 4.6f;
+        const float height = Height;
         gate.Add(post, new Vector3(-half, height / 2f, 0f), new Vector3(0.4f, height, 0.4f), color);
         gate.Add(post, new Vector3(half, height / 2f, 0f), new Vector3(0.4f, height, 0.4f), color);
         gate.Add(Mesh.Box, new Vector3(0f, height, 0f), new Vector3(half * 2f + 0.4f, 0.35f, 0.4f), color);

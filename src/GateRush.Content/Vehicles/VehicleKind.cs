@@ -31,4 +31,7 @@ internal sealed record VehicleKind(
 
     /// <summary>Draws what it leaves behind on the ground it is right for (the boat's wake), shown only there.</summary>
     public Action<Pen>? Trail { get; init; }
+
+    /// <summary>The paints the garage sells for it; the first is owned from the start, the second is the rival's.</summary>
+    public IReadOnlyList<PaintScheme> Schemes { get; init; } = PaintSchemes.Plain;
 }

@@ -11,9 +11,9 @@ internal sealed class VehicleKinds : IVehicleKinds
 {
     public static readonly VehicleKinds Table = new(
     [
-        new(vehicleTypeEnum.MTRUCK, "MTRUCK", "Monster truck", PieceKind.Mud, VehicleModels.MonsterTruck, VehicleIcons.MonsterTruck) { Looks = TerrainLooks.MonsterTruck },
-        new(vehicleTypeEnum.BOAT, "BOAT", "Boat", PieceKind.Water, VehicleModels.Boat, VehicleIcons.Boat) { Looks = TerrainLooks.Boat, Trail = VehicleModels.BoatWake },
-        new(vehicleTypeEnum.WOODTRUCK, "WOODTRUCK", "Wood truck", PieceKind.Sand, VehicleModels.WoodTruck, VehicleIcons.WoodTruck) { Looks = TerrainLooks.WoodTruck },
+        new(vehicleTypeEnum.MTRUCK, "MTRUCK", "Monster truck", PieceKind.Mud, VehicleModels.MonsterTruck, VehicleIcons.MonsterTruck) { Looks = TerrainLooks.MonsterTruck, Schemes = PaintSchemes.MonsterTruck },
+        new(vehicleTypeEnum.BOAT, "BOAT", "Boat", PieceKind.Water, VehicleModels.Boat, VehicleIcons.Boat) { Looks = TerrainLooks.Boat, Trail = VehicleModels.BoatWake, Schemes = PaintSchemes.Boat },
+        new(vehicleTypeEnum.WOODTRUCK, "WOODTRUCK", "Wood truck", PieceKind.Sand, VehicleModels.WoodTruck, VehicleIcons.WoodTruck) { Looks = TerrainLooks.WoodTruck, Schemes = PaintSchemes.WoodTruck },
     ]);
 
     private readonly List<VehicleKind> _rows = [];

@@ -11,7 +11,7 @@ namespace GateRush.Content;
 /// </summary>
 internal static class VehicleModels
 {
-    private static readonly Dictionary<(VehicleKind, bool), Mesh> Cache = new();
+    private static readonly Dictionary<(VehicleKind, VehiclePaint), Mesh> Cache = new();
     private static readonly Dictionary<VehicleKind, Mesh> Trails = new();
 
     /// <summary>The trail a kind leaves on its own ground (the boat's wake), baked once; none for a kind that leaves none.</summary>
@@ -25,14 +25,17 @@ internal static class VehicleModels
         return Trails[kind] = batch.ToMesh($"{kind.Spelling} trail");
     }
 
-    public static Mesh For(vehicleTypeEnum type, bool opponent)
+    public static Mesh For(vehicleTypeEnum type, bool opponent) => For(type, VehicleKinds.Table.For(type).Paint(opponent));
+
+    /// <summary>The body in one paint, baked the first time that paint is asked for (a garage scheme's first show).</summary>
+    public static Mesh For(vehicleTypeEnum type, VehiclePaint paint)
     {
         var kind = VehicleKinds.Table.For(type);
-        if (Cache.TryGetValue((kind, opponent), out var mesh)) return mesh;
+        if (Cache.TryGetValue((kind, paint), out var mesh)) return mesh;
         var batch = new ShapeBatch();
-        kind.Model(Pen.For(batch), kind.Paint(opponent));
-        mesh = batch.ToMesh($"{kind.Spelling} {(opponent ? "opponent" : "player")}");
-        Cache[(kind, opponent)] = mesh;
+        kind.Model(Pen.For(batch), paint);
+        mesh = batch.ToMesh($"{kind.Spelling} paint {Cache.Count}");
+        Cache[(kind, paint)] = mesh;
         return mesh;
     }
 

@@ -59,6 +59,34 @@ public static class BoundedFile
     };
 
     /// <summary>
+    /// The first of the folders down to <paramref name="folder"/> (from the top) whose place is taken by something that is
+    /// not a folder, as "PATH is a device, not a folder"; null when there is none, or the first missing one comes before.
+    /// Said instead of the base library's "already exists" or "could not find a part of the path", which hide it.
+    /// </summary>
+    public static string? FirstNotAFolder(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        var root = Path.GetPathRoot(full) ?? "/";
+        var at = root;
+        foreach (var part in full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            at = Path.Combine(at, part);
+            var kind = KindOf(at);
+            if (kind == FileKind.Missing) return null;
+            var what = kind switch
+            {
+                FileKind.Regular => "a file",
+                FileKind.Pipe => "a named pipe",
+                FileKind.Device => "a device",
+                FileKind.Socket => "a socket",
+                _ => null,
+            };
+            if (what is not null) return $"{at} is {what}, not a folder";
+        }
+        return null;
+    }
+
+    /// <summary>
     /// The bytes of the regular file at <paramref name="path"/>, at most <paramref name="maxBytes"/> of them. Throws
     /// <see cref="FileNotFoundException"/> when there is none, and an <see cref="IOException"/> saying why for anything
     /// else that is not a regular file or is larger than the bound.

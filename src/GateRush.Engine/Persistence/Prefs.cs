@@ -73,7 +73,9 @@ public static class Prefs
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            problem = $"GateRush cannot make its data folder {folder} ({Reason(ex)}), so it could not keep your progress: set XDG_DATA_HOME to a folder you can write, or fix the folder above it, then start GateRush again.";
+            problem = BoundedFile.FirstNotAFolder(folder) is { } taken
+                ? $"GateRush cannot make its data folder {folder} ({taken}), so it could not keep your progress: move that away, or set XDG_DATA_HOME to a folder you can write, then start GateRush again."
+                : $"GateRush cannot make its data folder {folder} ({Reason(ex)}), so it could not keep your progress: set XDG_DATA_HOME to a folder you can write, or fix the folder above it, then start GateRush again.";
             return false;
         }
     }

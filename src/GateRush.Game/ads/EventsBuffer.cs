@@ -97,6 +97,9 @@ public sealed class EventsBuffer : Singleton<EventsBuffer>
 
     public void TrackDesignEvent(string name) => Pellwick.Instance.TrackDesignEvent(name ?? "", 0f);
 
+    /// <summary>A design event carrying an amount (a purchase's price).</summary>
+    public void TrackDesignEvent(string name, float value) => Pellwick.Instance.TrackDesignEvent(name ?? "", value);
+
     public void Track_RV_Impression(string name) => TrackDesignEvent("RV:" + name + ":Impression");
 
     public void Track_RV_Click(string name) => TrackDesignEvent("RV:" + name + ":Click");

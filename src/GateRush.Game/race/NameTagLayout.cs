@@ -32,11 +32,18 @@ public class NameTagLayout : Component
     /// <summary>Canvas units of sideways overlap over which a push grows from nothing to full.</summary>
     public float sidewaysRamp = 60f;
 
+    /// <summary>Whether the tags keep off the boards of the next row of gates ahead of the player.</summary>
+    public bool keepOffRowAhead;
+
+    /// <summary>World units the camera may jump in one frame (a wrong gate's shake), kept as room under the row ahead.</summary>
+    public float cameraJolt = 0.3f;
+
     /// <summary>How fast (per second) a tag eases to where it is pushed.</summary>
     public float easeSpeed = 14f;
 
     private Vector2 _firstShift, _secondShift;
-    private bool _firstOnTop, _ordered;
+    private bool _firstOnTop, _ordered, _rowKnown;
+    private float _lastRowBottom;
 
     protected override void OnLateTick()
     {
@@ -59,6 +66,107 @@ public class NameTagLayout : Component
         var k = Math.Clamp(easeSpeed * Time.DeltaTime, 0f, 1f);
         if (a) Place(first!, pa, ta, ref _firstShift, k, size);
         if (b) Place(second!, pb, tb, ref _secondShift, k, size);
+        if (keepOffRowAhead && RowAhead(size, out var rowMin, out var rowMax))
+        {
+            // The camera takes its pose for this frame after the layout, so the row is drawn a frame's move from here:
+            // keep as far again under it as it moved since the last frame (its approach), and as far as a jolt of
+            // the camera (a wrong gate's shake) would move it, which grows with the row on the picture.
+            var moved = _rowKnown ? MathF.Abs(rowMin.Y - _lastRowBottom) : 0f;
+            _lastRowBottom = rowMin.Y;
+            _rowKnown = true;
+            var jolt = (rowMax.Y - rowMin.Y) * cameraJolt / MathF.Max(0.01f, RowHeight);
+            KeepUnderRow(a, b, rowMin - new Vector2(0f, moved + jolt), rowMax);
+        }
+        else _rowKnown = false;
+    }
+
+    /// <summary>
+    /// Tags never cover the boards of the row ahead: one that would is held just under the row's lowest board (the row
+    /// grows from the horizon downwards as it nears, so the tag is met from above and slides down with it), and the
+    /// other tag, if it then lies under the first, keeps its distance below. A hard limit after the easing, so the
+    /// boards are clear on every frame; the shifts follow, so the tags ease back once the row is passed.
+    /// </summary>
+    private void KeepUnderRow(bool a, bool b, Vector2 rowMin, Vector2 rowMax)
+    {
+        var fa = a ? first!.Rect!.AnchoredPosition : default;
+        var fb = b ? second!.Rect!.AnchoredPosition : default;
+        var ga = a ? Under(first!, fa, rowMin, rowMax) : fa;
+        var gb = b ? Under(second!, fb, rowMin, rowMax) : fb;
+        if (a && b && (ga != fa || gb != fb))
+        {
+            // Whichever stands higher keeps its place under the row; the other keeps its distance below it.
+            var firstHigher = ga.Y >= gb.Y;
+            ref var upper = ref firstHigher ? ref ga : ref gb;
+            ref var lower = ref firstHigher ? ref gb : ref ga;
+            var (upperLo, upperHi) = Extent(firstHigher ? first! : second!, upper);
+            var (lowerLo, lowerHi) = Extent(firstHigher ? second! : first!, lower);
+            var sideways = MathF.Min(upperHi.X, lowerHi.X) - MathF.Max(upperLo.X, lowerLo.X);
+            var overlap = lowerHi.Y + spacing - upperLo.Y;
+            if (sideways > 0f && overlap > 0f) lower.Y -= overlap;
+        }
+        if (a && ga != fa)
+        {
+            first!.Rect!.AnchoredPosition = ga;
+            _firstShift += ga - fa;
+        }
+        if (b && gb != fb)
+        {
+            second!.Rect!.AnchoredPosition = gb;
+            _secondShift += gb - fb;
+        }
+    }
+
+    private static float RowHeight
+    {
+        get
+        {
+            var gates = GateFade.Active;
+            if (gates.Count == 0) return 1f;
+            return gates[0].boardsMax.Y - gates[0].boardsMin.Y;
+        }
+    }
+
+    private Vector2 Under(NameTagFollower tag, Vector2 at, Vector2 rowMin, Vector2 rowMax)
+    {
+        var (lo, hi) = Extent(tag, at);
+        if (hi.X <= rowMin.X || lo.X >= rowMax.X || hi.Y <= rowMin.Y - spacing || lo.Y >= rowMax.Y) return at;
+        return at - new Vector2(0f, hi.Y - (rowMin.Y - spacing));
+    }
+
+    /// <summary>
+    /// The boards of the next row of gates ahead of the player as a rectangle in canvas units; false when no row lies
+    /// ahead in play or any of it is behind the camera.
+    /// </summary>
+    public bool RowAhead(Vector2 canvasSize, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        var from = Player.InstanceIfAny?.Transform ?? first?.target;
+        if (from is null || !RacerLook.TryViewProjection(out var viewProjection)) return false;
+        var z = from.Position.Z;
+        var gates = GateFade.Active;
+        var next = float.MaxValue;
+        for (var i = 0; i < gates.Count; i++)
+        {
+            var gz = gates[i].Transform.Position.Z;
+            if (gz > z && gz < next) next = gz;
+        }
+        if (next == float.MaxValue) return false;
+        for (var i = 0; i < gates.Count; i++)
+        {
+            if (MathF.Abs(gates[i].Transform.Position.Z - next) > 0.5f) continue;
+            var (lo, hi) = gates[i].WorldBoards;
+            for (var c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+                var clip = Vector4.Transform(new Vector4(corner, 1f), viewProjection);
+                if (clip.W <= 0.01f) return false;
+                var p = new Vector2((clip.X / clip.W + 1f) * 0.5f * canvasSize.X, (clip.Y / clip.W + 1f) * 0.5f * canvasSize.Y);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        }
+        return true;
     }
 
     private void Place(NameTagFollower tag, Vector2 resting, Vector2 wanted, ref Vector2 shift, float k, Vector2 size)

@@ -109,6 +109,10 @@ public class RaceBinder : Component
             }
         }
         if (opponent is not null) TrackCulling.Register(opponent.Transform);
+        // The pieces were culled at creation against no racer (the first level of a run, so every piece was on) or the
+        // last level's: decide again against these, or the whole track is drawn until the pieces' first look.
+        TrackCulling.Refresh();
+        foreach (var piece in level.pieces) piece.UpdateCulling(mayLeaveBehind: false);
         if (crown is not null)
         {
             crown.EndFollowing();

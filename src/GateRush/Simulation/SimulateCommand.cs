@@ -151,9 +151,9 @@ internal static class SimulateCommand
     private static (string File, string[] Prefix) Self()
     {
         var process = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is unknown");
-        if (Path.GetFileNameWithoutExtension(process) != "dotnet") return (process, []);
-        // Started as `dotnet GateRush.dll`: the assembly sits in the program's folder (a single-file build has no such path).
-        var name = System.Reflection.Assembly.GetEntryAssembly()?.GetName().Name ?? "GateRush";
-        return (process, [Path.Combine(AppContext.BaseDirectory, name + ".dll")]);
+        // Under the .NET host the first argument is the program's assembly; a published single-file build is its own
+        // executable (and has no assembly path, so the assembly's location is never asked for).
+        var entry = Environment.GetCommandLineArgs()[0];
+        return Path.GetFileNameWithoutExtension(process) == "dotnet" && !string.IsNullOrEmpty(entry) ? (process, [entry]) : (process, []);
     }
 }

@@ -263,6 +263,30 @@ public sealed class PrefsTests : EngineTest
         Assert.EndsWith("then start GateRush again.", problem);
     }
 
+    /// <summary>The base library says "already exists" or "could not find a part of the path"; the player needs to hear what is in the way.</summary>
+    [Theory]
+    [InlineData("GateRush", "file", "a file")]
+    [InlineData("GateRush", "link to /dev/zero", "a device")]
+    [InlineData("above", "file", "a file")]
+    public void A_data_folder_whose_place_is_taken_names_what_stands_there(string where, string what, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var above = Path.Combine(PrefsFolder, "data");
+        var folder = Path.Combine(above, "GateRush");
+        var taken = where == "above" ? above : folder;
+        Directory.CreateDirectory(Path.GetDirectoryName(taken)!);
+        if (what == "file") File.WriteAllText(taken, "");
+        else File.CreateSymbolicLink(taken, "/dev/zero");
+        Prefs.UseFolder(folder);
+
+        Assert.False(Prefs.TryMakeFolder(out var problem));
+
+        Assert.StartsWith("GateRush cannot make its data folder " + folder, problem);
+        Assert.Contains($"({taken} is {said}, not a folder)", problem);
+        Assert.Contains("move that away", problem);
+        Assert.EndsWith("then start GateRush again.", problem);
+    }
+
     [Fact]
     public void An_absurdly_large_file_is_treated_as_damaged_without_being_parsed()
     {

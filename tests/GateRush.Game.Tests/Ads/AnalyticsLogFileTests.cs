@@ -61,6 +61,24 @@ public sealed class AnalyticsLogFileTests : GameTest
         Assert.Contains(said, problem);
     }
 
+    [Theory]
+    [InlineData("pipe", "a named pipe")]
+    [InlineData("link to /dev/zero", "a device")]
+    public void A_log_folder_whose_place_is_taken_is_named_by_the_writer_and_the_report(string what, string said)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(PrefsFolder);
+        Special(what, Folder);
+        using var log = new AnalyticsLog(Folder, "s");
+
+        WriteEvents(log, 2);
+        var report = AnalyticsReport.FromFolder(Folder);
+
+        Assert.Contains($"({Folder} is {said}, not a folder)", log.Problem);
+        Assert.EndsWith("Move it away or delete it.", log.Problem);
+        Assert.StartsWith($"The analytics log cannot be read: {Folder} is {said}, not a folder.", report);
+    }
+
     [Fact]
     public void A_huge_log_without_a_line_end_is_read_in_bounded_memory_and_counted_as_skipped()
     {

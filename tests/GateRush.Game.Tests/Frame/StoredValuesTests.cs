@@ -171,7 +171,8 @@ public sealed class StoredValuesTests : GameTest
     {
         Assert.Equal(
             [("CurrentLevelID", 0), ("Money_Data_Value", 0), ("haptic", 1), ("sound", 1), ("FirstStart", 0), ("First_App_Launched", 0), ("LastVehicle", 0),
-                ("PlaySeconds", 0), ("RaceEnds", 0), ("HasSteered", 0)],
+                ("PlaySeconds", 0), ("RaceEnds", 0), ("HasSteered", 0), ("Paint_MTRUCK", 0), ("PaintsOwned_MTRUCK", 1), ("Paint_BOAT", 0),
+                ("PaintsOwned_BOAT", 1), ("Paint_WOODTRUCK", 0), ("PaintsOwned_WOODTRUCK", 1)],
             PrefsKeys.All.Select(k => (k.Key, k.Default)));
         Assert.Equal("Money_Data_Value", PrefsKeys.MoneyKey(PrefsKeys.MoneyAssetName));
     }

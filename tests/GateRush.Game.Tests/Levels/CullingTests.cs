@@ -60,6 +60,24 @@ public sealed class CullingTests : GameTest
         Assert.False(level.pieces[11].IsShown);
     }
 
+    /// <summary>
+    /// The first level of a run is made before its racers count as viewers; binding them must cull it at once, or a long
+    /// track is drawn whole (and merged, uploaded) for its first frames.
+    /// </summary>
+    [Fact]
+    public void A_level_bound_to_its_racers_is_culled_against_them_before_its_first_frame()
+    {
+        var level = LongLevel();
+        Assert.All(level.pieces, p => Assert.True(p.IsShown));
+        new SceneObject("Player", level.Transform).AddComponent<Player>();
+        var data = DataAsset.Create<LevelData>("Long", d => d.levelInstance = level);
+
+        new SceneObject("Binder").AddComponent<RaceBinder>().Bind(data);
+
+        Assert.Equal(9, level.pieces.Count(p => p.IsShown));
+        Assert.False(level.pieces[9].IsShown);
+    }
+
     [Fact]
     public void A_piece_is_given_up_only_once_the_rearmost_racer_has_left_it_behind()
     {

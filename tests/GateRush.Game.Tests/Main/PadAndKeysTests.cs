@@ -142,7 +142,7 @@ public sealed class PadAndKeysTests : GameTest
     }
 
     [Theory]
-    [InlineData("menu", "Settings button,Free drive,Tap to play", "Tap to play", "Free drive")]
+    [InlineData("menu", "Settings button,Free drive,Garage,Tap to play", "Tap to play", "Free drive")]
     [InlineData("pause", "Resume,Restart", "Resume", "Resume")]
     [InlineData("win", "x3 reward,NEXT", "NEXT", "x3 reward")]
     [InlineData("fail", "Skip level,RETRY", "RETRY", "Skip level")]

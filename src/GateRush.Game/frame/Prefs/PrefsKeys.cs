@@ -6,6 +6,9 @@ namespace GateRush.Game;
 /// </summary>
 public static class PrefsKeys
 {
+    // First, as the list of all keys below is made from it when the class starts.
+    private static readonly Dictionary<vehicleTypeEnum, (StoredInt Equipped, StoredInt Owned)> Paints = new();
+
     /// <summary>The name of the money asset; the wallet stores the amount under this name followed by <see cref="MoneySuffix"/>.</summary>
     public const string MoneyAssetName = "Money";
 
@@ -41,8 +44,39 @@ public static class PrefsKeys
     /// <summary>A marker: absent until the player first steers in a race and 1 from then on; the steer hint shows over the road until then.</summary>
     public static readonly StoredInt HasSteered = new("HasSteered", 0);
 
-    /// <summary>All of them, in the order above.</summary>
-    public static IReadOnlyList<StoredInt> All { get; } = [CurrentLevel, Money, Haptic, Sound, FirstStart, FirstAppLaunched, LastVehicle, PlaySeconds, RaceEnds, HasSteered];
+    /// <summary>
+    /// The paint scheme the player's vehicle of a kind wears, as its place in that kind's list in the garage ("Paint_" and
+    /// the kind's name, "Paint_MTRUCK"); the first when absent.
+    /// </summary>
+    public static StoredInt PaintEquipped(vehicleTypeEnum kind) => PaintKeys(kind).Equipped;
+
+    /// <summary>
+    /// The paint schemes bought for a kind, one bit per place in its list ("PaintsOwned_" and the kind's name); the
+    /// first is owned whatever the bits say, so 1 when absent.
+    /// </summary>
+    public static StoredInt PaintsOwned(vehicleTypeEnum kind) => PaintKeys(kind).Owned;
+
+    /// <summary>All of them, in the order above; the paint keys of the three shipped kinds last.</summary>
+    public static IReadOnlyList<StoredInt> All { get; } =
+    [
+        CurrentLevel, Money, Haptic, Sound, FirstStart, FirstAppLaunched, LastVehicle, PlaySeconds, RaceEnds, HasSteered,
+        PaintEquipped(vehicleTypeEnum.MTRUCK), PaintsOwned(vehicleTypeEnum.MTRUCK),
+        PaintEquipped(vehicleTypeEnum.BOAT), PaintsOwned(vehicleTypeEnum.BOAT),
+        PaintEquipped(vehicleTypeEnum.WOODTRUCK), PaintsOwned(vehicleTypeEnum.WOODTRUCK),
+    ];
+
+    private static (StoredInt Equipped, StoredInt Owned) PaintKeys(vehicleTypeEnum kind)
+    {
+        lock (Paints)
+        {
+            if (Paints.TryGetValue(kind, out var keys)) return keys;
+            // A kind's enumeration name, or its number for a kind the enumeration does not name.
+            var name = kind.ToString();
+            keys = (new StoredInt("Paint_" + name, 0, min: 0), new StoredInt("PaintsOwned_" + name, 1, min: 0));
+            Paints[kind] = keys;
+            return keys;
+        }
+    }
 
     /// <summary>The key a money asset of this name keeps its amount under.</summary>
     public static string MoneyKey(string assetName) => assetName + MoneySuffix;
