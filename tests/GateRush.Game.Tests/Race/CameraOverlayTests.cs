@@ -32,10 +32,15 @@ public sealed class CameraOverlayTests : GameTest
     {
         var bank = Bank();
         int hidden = 0, back = 0, ahead = 0;
+        var lastCamera = float.NaN;
         RaceDriver.Play(bank, Slot(bank, level), seed, Dt, takeRight, () =>
         {
             var player = Player.InstanceIfAny!.Transform.Position.Z;
             var camera = Camera.Main!.Transform.Position.Z;
+            // The camera takes its pose after the gates looked at it, so a gate sees where it stood a frame ago: most
+            // of a unit in the race, more while it swoops to the finish view.
+            var moved = float.IsNaN(lastCamera) ? 0f : MathF.Abs(camera - lastCamera);
+            lastCamera = camera;
             foreach (var gate in GateFade.Active)
             {
                 var z = gate.Transform.Position.Z;
@@ -54,9 +59,9 @@ public sealed class CameraOverlayTests : GameTest
                     Assert.False(look.Enabled);
                     hidden++;
                 }
-                else if (z < camera - gate.behindCamera - 1f)
+                else if (z < camera - gate.behindCamera - moved - 0.01f)
                 {
-                    // Behind the camera (by more than it moves in a frame, as the gate looks at the pose it had).
+                    // Behind the camera (by more than it moved this frame, as the gate looks at the pose it had).
                     Assert.Equal(1f, gate.Alpha);
                     Assert.True(look.Enabled);
                     back++;
