@@ -43,7 +43,15 @@ public class NameTagLayout : Component
 
     private Vector2 _firstShift, _secondShift;
     private bool _firstOnTop, _ordered, _rowKnown;
-    private float _lastRowBottom;
+    private Vector2 _lastRowMin, _lastRowMax;
+    private float _lastRowZ;
+    private float _letGoRowZ = float.NaN;
+
+    /// <summary>
+    /// True while the row ahead is let go: the camera is so near it (flying through it to the finish) that its boards
+    /// fill the lower picture and a tag held under them would leave the picture. Kept until the row ahead changes.
+    /// </summary>
+    public bool RowLetGo => !float.IsNaN(_letGoRowZ);
 
     protected override void OnLateTick()
     {
@@ -66,18 +74,31 @@ public class NameTagLayout : Component
         var k = Math.Clamp(easeSpeed * Time.DeltaTime, 0f, 1f);
         if (a) Place(first!, pa, ta, ref _firstShift, k, size);
         if (b) Place(second!, pb, tb, ref _secondShift, k, size);
-        if (keepOffRowAhead && RowAhead(size, out var rowMin, out var rowMax))
+        if (keepOffRowAhead && RowAhead(size, out var rowMin, out var rowMax, out var rowZ))
         {
+            if (MathF.Abs(rowZ - _letGoRowZ) > 0.5f) _letGoRowZ = float.NaN;
             // The camera takes its pose for this frame after the layout, so the row is drawn a frame's move from here:
-            // keep as far again under it as it moved since the last frame (its approach), and as far as a jolt of
-            // the camera (a wrong gate's shake) would move it, which grows with the row on the picture.
-            var moved = _rowKnown ? MathF.Abs(rowMin.Y - _lastRowBottom) : 0f;
-            _lastRowBottom = rowMin.Y;
+            // keep as far again under it and beside it as its edges moved since the last frame (its approach, the
+            // camera's sway), and as far as a jolt of the camera (a wrong gate's shake) would move it, which grows with
+            // the row on the picture. A row just met has no move of its own yet.
+            var known = _rowKnown && MathF.Abs(rowZ - _lastRowZ) <= 0.5f;
+            var below = known ? MathF.Abs(rowMin.Y - _lastRowMin.Y) : 0f;
+            var left = known ? MathF.Abs(rowMin.X - _lastRowMin.X) : 0f;
+            var right = known ? MathF.Abs(rowMax.X - _lastRowMax.X) : 0f;
+            _lastRowMin = rowMin;
+            _lastRowMax = rowMax;
+            _lastRowZ = rowZ;
             _rowKnown = true;
             var jolt = (rowMax.Y - rowMin.Y) * cameraJolt / MathF.Max(0.01f, RowHeight);
-            KeepUnderRow(a, b, rowMin - new Vector2(0f, moved + jolt), rowMax);
+            var keepMin = rowMin - new Vector2(left + jolt, below + jolt);
+            var keepMax = rowMax + new Vector2(right + jolt, 0f);
+            if (!RowLetGo && !KeepUnderRow(a, b, keepMin, keepMax)) _letGoRowZ = rowZ;
         }
-        else _rowKnown = false;
+        else
+        {
+            _rowKnown = false;
+            _letGoRowZ = float.NaN;
+        }
     }
 
     /// <summary>
@@ -85,8 +106,11 @@ public class NameTagLayout : Component
     /// grows from the horizon downwards as it nears, so the tag is met from above and slides down with it), and the
     /// other tag, if it then lies under the first, keeps its distance below. A hard limit after the easing, so the
     /// boards are clear on every frame; the shifts follow, so the tags ease back once the row is passed.
+    /// False, with the tags left where they are, when holding them under the row would take one below the banner's
+    /// strip: only a camera right on the row (the finish view's swoop) brings its boards that low, where the picture is
+    /// boards and nothing to read, and the tags stay in the picture.
     /// </summary>
-    private void KeepUnderRow(bool a, bool b, Vector2 rowMin, Vector2 rowMax)
+    private bool KeepUnderRow(bool a, bool b, Vector2 rowMin, Vector2 rowMax)
     {
         var fa = a ? first!.Rect!.AnchoredPosition : default;
         var fb = b ? second!.Rect!.AnchoredPosition : default;
@@ -104,6 +128,7 @@ public class NameTagLayout : Component
             var overlap = lowerHi.Y + spacing - upperLo.Y;
             if (sideways > 0f && overlap > 0f) lower.Y -= overlap;
         }
+        if ((a && ga != fa && BelowStrip(first!, ga)) || (b && gb != fb && BelowStrip(second!, gb))) return false;
         if (a && ga != fa)
         {
             first!.Rect!.AnchoredPosition = ga;
@@ -114,7 +139,11 @@ public class NameTagLayout : Component
             second!.Rect!.AnchoredPosition = gb;
             _secondShift += gb - fb;
         }
+        return true;
     }
+
+    /// <summary>Whether a tag at <paramref name="at"/> would reach into the banner's strip (a little slack for rounding).</summary>
+    private bool BelowStrip(NameTagFollower tag, Vector2 at) => Extent(tag, at).Min.Y < bottomMargin - 0.01f;
 
     private static float RowHeight
     {
@@ -137,8 +166,11 @@ public class NameTagLayout : Component
     /// The boards of the next row of gates ahead of the player as a rectangle in canvas units; false when no row lies
     /// ahead in play or any of it is behind the camera.
     /// </summary>
-    public bool RowAhead(Vector2 canvasSize, out Vector2 min, out Vector2 max)
+    public bool RowAhead(Vector2 canvasSize, out Vector2 min, out Vector2 max) => RowAhead(canvasSize, out min, out max, out _);
+
+    private bool RowAhead(Vector2 canvasSize, out Vector2 min, out Vector2 max, out float rowZ)
     {
+        rowZ = float.NaN;
         min = new Vector2(float.MaxValue);
         max = new Vector2(float.MinValue);
         var from = Player.InstanceIfAny?.Transform ?? first?.target;
@@ -152,6 +184,7 @@ public class NameTagLayout : Component
             if (gz > z && gz < next) next = gz;
         }
         if (next == float.MaxValue) return false;
+        rowZ = next;
         for (var i = 0; i < gates.Count; i++)
         {
             if (MathF.Abs(gates[i].Transform.Position.Z - next) > 0.5f) continue;

@@ -32,10 +32,15 @@ public sealed class CameraOverlayTests : GameTest
     {
         var bank = Bank();
         int hidden = 0, back = 0, ahead = 0;
+        var lastCamera = float.NaN;
         RaceDriver.Play(bank, Slot(bank, level), seed, Dt, takeRight, () =>
         {
             var player = Player.InstanceIfAny!.Transform.Position.Z;
             var camera = Camera.Main!.Transform.Position.Z;
+            // The camera takes its pose after the gates looked at it, so a gate sees where it stood a frame ago: most
+            // of a unit in the race, more while it swoops to the finish view.
+            var moved = float.IsNaN(lastCamera) ? 0f : MathF.Abs(camera - lastCamera);
+            lastCamera = camera;
             foreach (var gate in GateFade.Active)
             {
                 var z = gate.Transform.Position.Z;
@@ -54,9 +59,9 @@ public sealed class CameraOverlayTests : GameTest
                     Assert.False(look.Enabled);
                     hidden++;
                 }
-                else if (z < camera - gate.behindCamera - 1f)
+                else if (z < camera - gate.behindCamera - moved - 0.01f)
                 {
-                    // Behind the camera (by more than it moves in a frame, as the gate looks at the pose it had).
+                    // Behind the camera (by more than it moved this frame, as the gate looks at the pose it had).
                     Assert.Equal(1f, gate.Alpha);
                     Assert.True(look.Enabled);
                     back++;
@@ -94,9 +99,10 @@ public sealed class CameraOverlayTests : GameTest
 
     [Theory]
     [InlineData("ridge-1", 5, true)]
-    [InlineData("ridge-2", 7, false)]
+    [InlineData("ridge-2", 7, false)] // lost: the camera swoops to the finish through the row the player is about to meet
     [InlineData("ridge-3", 11, true)]
-    public void On_a_ridge_level_no_name_tag_covers_the_boards_of_the_next_row(string level, int seed, bool takeRight)
+    [InlineData("coast-3", 1, false)] // the camera sways sideways while the rival's tag stands beside the row's corner
+    public void No_name_tag_covers_the_boards_of_the_next_row(string level, int seed, bool takeRight)
     {
         var bank = Bank();
         var wouldCover = 0;
@@ -104,8 +110,28 @@ public sealed class CameraOverlayTests : GameTest
         RaceDriver.Play(bank, Slot(bank, level), seed, Dt, takeRight, () =>
         {
             var layout = Scene.FindFirst<NameTagLayout>()!;
-            if (!layout.RowAhead(layout.canvas!.Size, out var min, out var max)) return;
-            foreach (var tag in new[] { layout.first!, layout.second! })
+            var size = layout.canvas!.Size;
+            var tags = new[] { layout.first!, layout.second! };
+            foreach (var tag in tags)
+            {
+                if (!tag.IsActiveAndEnabled || !tag.InView) continue;
+                // Whatever the row does, no tag is pushed out of the picture or into its strips.
+                var r = tag.Rect!.GetCanvasRect();
+                Assert.True(r.X >= layout.sideMargin - 0.5f && r.XMax <= size.X - layout.sideMargin + 0.5f
+                    && r.Y >= layout.bottomMargin - 0.5f && r.YMax <= size.Y - layout.topMargin + 0.5f,
+                    $"{tag.target?.SceneObject.Name}'s tag {r} leaves the picture's free part at frame {Time.FrameCount}");
+            }
+            if (!layout.RowAhead(size, out var min, out var max)) return;
+            if (layout.RowLetGo)
+            {
+                // A row is let go only when the camera is right on it: that happens once the winner is in and the
+                // camera leaves the player for the finish, flying through the rows between, whose boards then fill
+                // the lower picture (in the race the next row's lowest board never comes under 38 % of its height).
+                Assert.True(Scene.FindFirst<EndingPlateau>()?.hasWinner == true, $"the row ahead let go in the race, at frame {Time.FrameCount}");
+                Assert.True(min.Y < size.Y * 0.25f, $"the row ahead let go with its lowest board at {min.Y} at frame {Time.FrameCount}");
+                return;
+            }
+            foreach (var tag in tags)
             {
                 if (!tag.IsActiveAndEnabled || !tag.InView) continue;
                 checkedFrames++;
