@@ -390,7 +390,8 @@ public static class RaceLooks
         return root;
     }
 
-    private static readonly AnimationClip HiddenClip = new AnimationClip("Hidden")
+    // Gone and see-through, for any pop-up between shows; shared, as a clip holds no playback state.
+    internal static readonly AnimationClip HiddenClip = new AnimationClip("Hidden")
         .AddScale("", (0f, Vector3.Zero))
         .AddAlpha("", (0f, 0f));
 
