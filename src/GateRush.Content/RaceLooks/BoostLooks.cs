@@ -126,25 +126,9 @@ public static class BoostLooks
     // Puffs of fire left behind on the road from a nozzle, so the flame reads from behind as a streak, not a dot.
     private static ParticleEffect Fire(Transform body, Vector3 at)
     {
-        var o = new SceneObject("Exhaust fire", body);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalEulerAngles = new Vector3(-172f, 0f, 0f);
-        var fx = o.AddComponent<ParticleEffect>();
+        var fx = Spout(body, "Exhaust fire", at, -172f);
+        RaceLooks.Stream(fx, 0f, 0.16f, 0.3f, 3f, 5f, 0.45f, 0.75f, Color.White, cone: 12f, gravity: 0f, radius: 0.08f);
         fx.MaxParticles = 32;
-        fx.Looping = true;
-        fx.PlayOnEnable = false;
-        fx.RateOverTime = 0f;
-        fx.Shape = EmitterShape.Cone;
-        fx.ConeAngle = 12f;
-        fx.ShapeRadius = 0.08f;
-        fx.SimulationSpace = SimulationSpace.World;
-        fx.MinLifetime = 0.16f;
-        fx.MaxLifetime = 0.3f;
-        fx.MinSpeed = 3f;
-        fx.MaxSpeed = 5f;
-        fx.MinSize = 0.45f;
-        fx.MaxSize = 0.75f;
-        fx.StartColor = Color.White;
         fx.SizeOverLife = new AnimationCurve(new Keyframe(0f, 0.6f), new Keyframe(0.3f, 1.1f), new Keyframe(1f, 0.35f));
         fx.ColorOverLife = new ColorGradient((0f, Color.FromBytes(255, 245, 170)), (0.35f, Color.FromBytes(255, 160, 40, 235)),
             (1f, Color.FromBytes(200, 50, 20, 0)));
@@ -154,29 +138,22 @@ public static class BoostLooks
     // Spray thrown high and back from a boat's engine, falling behind it.
     private static ParticleEffect RoosterTail(Transform body, Vector3 at)
     {
-        var o = new SceneObject("Rooster tail", body);
-        o.Transform.LocalPosition = at;
-        o.Transform.LocalEulerAngles = new Vector3(-140f, 0f, 0f);
-        var fx = o.AddComponent<ParticleEffect>();
+        var fx = Spout(body, "Rooster tail", at, -140f);
+        RaceLooks.Stream(fx, 0f, 0.45f, 0.7f, 6f, 9f, 0.4f, 0.8f, Color.White, cone: 14f, gravity: -16f, radius: 0.25f);
         fx.MaxParticles = 64;
-        fx.Looping = true;
-        fx.PlayOnEnable = false;
-        fx.RateOverTime = 0f;
-        fx.Shape = EmitterShape.Cone;
-        fx.ConeAngle = 14f;
-        fx.ShapeRadius = 0.25f;
-        fx.SimulationSpace = SimulationSpace.World;
-        fx.MinLifetime = 0.45f;
-        fx.MaxLifetime = 0.7f;
-        fx.MinSpeed = 6f;
-        fx.MaxSpeed = 9f;
-        fx.MinSize = 0.4f;
-        fx.MaxSize = 0.8f;
-        fx.Gravity = new Vector3(0f, -16f, 0f);
-        fx.StartColor = Color.White;
         fx.SizeOverLife = AnimationCurve.Linear(0f, 0.6f, 1f, 1.5f);
         fx.ColorOverLife = ColorGradient.Between(Color.White, new Color(0.85f, 0.95f, 1f, 0f));
         return fx;
+    }
+
+    // An effect at a nozzle on the body, pointing back and tipped by pitch degrees. It streams nothing of its own: the
+    // trail sets its rate as the boost grows, so the caller gives it room for the most its full rate keeps alive.
+    private static ParticleEffect Spout(Transform body, string name, Vector3 at, float pitch)
+    {
+        var o = new SceneObject(name, body);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalEulerAngles = new Vector3(pitch, 0f, 0f);
+        return o.AddComponent<ParticleEffect>();
     }
 
     /// <summary>
@@ -195,7 +172,7 @@ public static class BoostLooks
         var controller = root.AddComponent<AnimationController>();
         controller.AddTrigger(StreakPopup.Trigger);
         controller.AddTrigger(StreakPopup.Drop);
-        var hidden = controller.AddState("Hidden", StreakHidden);
+        var hidden = controller.AddState("Hidden", RaceLooks.HiddenClip);
         var pop = controller.AddState("Pop", StreakPop);
         var drop = controller.AddState("Drop", StreakDrop);
         controller.AddTransition(hidden, pop).WhenTrigger(StreakPopup.Trigger);
@@ -217,10 +194,6 @@ public static class BoostLooks
     public static string StreakText(int n) => $"×{n}!";
 
     private static readonly Color StreakColor = Color.FromBytes(255, 196, 36);
-
-    private static readonly AnimationClip StreakHidden = new AnimationClip("Hidden")
-        .AddScale("", (0f, Vector3.Zero))
-        .AddAlpha("", (0f, 0f));
 
     private static readonly AnimationClip StreakPop = new AnimationClip("Pop")
         .AddScale("",

@@ -38,60 +38,48 @@ internal static class LookEffects
             case LookEffect.BowWave:
                 // Water shoved up off the front corner and out to its side, wide enough to show past the body.
                 o.Transform.LocalEulerAngles = new Vector3(-38f, side * 68f, 0f);
-                RaceLooks.Stream(fx, 50f, 0.5f, 0.85f, 4.5f, 7.5f, 0.5f, 0.9f, color);
-                fx.ShapeRadius = 0.5f;
-                fx.ConeAngle = 28f;
-                fx.Gravity = new Vector3(0f, -12f, 0f);
+                RaceLooks.Stream(fx, 50f, 0.5f, 0.85f, 4.5f, 7.5f, 0.5f, 0.9f, color, cone: 28f, gravity: -12f, radius: 0.5f);
                 fx.SizeOverLife = AnimationCurve.Linear(0f, 0.7f, 1f, 1.4f);
-                fx.ColorOverLife = ColorGradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
-                var foam = new SceneObject("Foam", o.Transform).AddComponent<ParticleEffect>();
+                fx.ColorOverLife = RaceLooks.FadeOut;
                 // Churned foam along the side, where the body sits in the water.
+                var foam = Child(o, "Foam");
                 foam.Transform.LocalEulerAngles = new Vector3(30f, 0f, 0f);
-                RaceLooks.Stream(foam, 20f, 0.8f, 1.2f, 1f, 2.5f, 0.8f, 1.4f, RacePalette.Foam);
-                foam.ShapeRadius = 0.5f;
-                foam.ConeAngle = 40f;
-                foam.Gravity = new Vector3(0f, -3f, 0f);
-                foam.ColorOverLife = ColorGradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
+                RaceLooks.Stream(foam, 20f, 0.8f, 1.2f, 1f, 2.5f, 0.8f, 1.4f, RacePalette.Foam, cone: 40f, gravity: -3f, radius: 0.5f);
+                foam.ColorOverLife = RaceLooks.FadeOut;
                 break;
             case LookEffect.Sparks:
                 // Hot sparks out of the low side and back, with grey grit behind them.
                 o.Transform.LocalEulerAngles = new Vector3(-150f, side * 35f, 0f);
-                RaceLooks.Stream(fx, 90f, 0.25f, 0.5f, 5f, 9f, 0.2f, 0.38f, color);
-                fx.ShapeRadius = 0.9f;
-                fx.ConeAngle = 35f;
-                fx.Gravity = new Vector3(0f, -12f, 0f);
+                RaceLooks.Stream(fx, 90f, 0.25f, 0.5f, 5f, 9f, 0.2f, 0.38f, color, cone: 35f, gravity: -12f, radius: 0.9f);
                 fx.ColorOverLife = new ColorGradient((0f, Color.White), (0.5f, Color.White), (1f, new Color(1f, 0.55f, 0.2f, 0f)));
-                var grit = new SceneObject("Grit", o.Transform).AddComponent<ParticleEffect>();
-                RaceLooks.Stream(grit, 18f, 0.5f, 0.9f, 1.5f, 3f, 0.4f, 0.8f, Color.FromBytes(150, 150, 160, 200));
-                grit.ConeAngle = 45f;
-                grit.Gravity = new Vector3(0f, 1f, 0f);
-                grit.SizeOverLife = AnimationCurve.Linear(0f, 0.6f, 1f, 1.8f);
-                grit.ColorOverLife = ColorGradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
+                Haze(Child(o, "Grit"), 18f, 0.5f, 0.9f, 1.5f, 3f, 0.4f, 0.8f, Color.FromBytes(150, 150, 160, 200), cone: 45f, gravity: 1f);
                 break;
             case LookEffect.Clods:
                 // The ground ploughed up along the low side and flung out and back.
                 o.Transform.LocalEulerAngles = new Vector3(-135f, side * 40f, 0f);
-                RaceLooks.Stream(fx, 40f, 0.4f, 0.7f, 4f, 7f, 0.3f, 0.55f, color);
-                fx.ShapeRadius = 1.2f;
-                fx.ConeAngle = 40f;
-                fx.Gravity = new Vector3(0f, -18f, 0f);
-                var dust = new SceneObject("Dust", o.Transform).AddComponent<ParticleEffect>();
-                RaceLooks.Stream(dust, 15f, 0.6f, 1f, 1f, 2.5f, 0.6f, 1.1f, RacePalette.Lighter(color).WithAlpha(0.8f));
-                dust.ConeAngle = 60f;
-                dust.Gravity = new Vector3(0f, 0.5f, 0f);
-                dust.SizeOverLife = AnimationCurve.Linear(0f, 0.6f, 1f, 1.8f);
-                dust.ColorOverLife = ColorGradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
+                RaceLooks.Stream(fx, 40f, 0.4f, 0.7f, 4f, 7f, 0.3f, 0.55f, color, cone: 40f, gravity: -18f, radius: 1.2f);
+                Haze(Child(o, "Dust"), 15f, 0.6f, 1f, 1f, 2.5f, 0.6f, 1.1f, RacePalette.Lighter(color).WithAlpha(0.8f), cone: 60f, gravity: 0.5f);
                 break;
             default:
                 // A tall tail thrown up and back by a wheel turning faster than the racer goes.
                 o.Transform.LocalEulerAngles = new Vector3(-132f, side * 16f, 0f);
-                RaceLooks.Stream(fx, 45f, 0.5f, 0.8f, 7f, 11f, 0.4f, 0.8f, color);
-                fx.ShapeRadius = 0.35f;
-                fx.ConeAngle = 18f;
-                fx.Gravity = new Vector3(0f, -14f, 0f);
+                RaceLooks.Stream(fx, 45f, 0.5f, 0.8f, 7f, 11f, 0.4f, 0.8f, color, cone: 18f, gravity: -14f, radius: 0.35f);
                 fx.SizeOverLife = AnimationCurve.Linear(0f, 0.7f, 1f, 1.5f);
                 fx.ColorOverLife = ColorGradient.Between(Color.White, new Color(1f, 1f, 1f, 0.1f));
                 break;
         }
     }
+
+    private static ParticleEffect Child(SceneObject source, string name) => new SceneObject(name, source.Transform).AddComponent<ParticleEffect>();
+
+    // The slow cloud behind what a dragged hull throws: it swells as it drifts and fades out.
+    private static void Haze(ParticleEffect fx, float rate, float minLife, float maxLife, float minSpeed, float maxSpeed, float minSize, float maxSize, Color color,
+        float cone, float gravity)
+    {
+        RaceLooks.Stream(fx, rate, minLife, maxLife, minSpeed, maxSpeed, minSize, maxSize, color, cone, gravity);
+        fx.SizeOverLife = Swell;
+        fx.ColorOverLife = RaceLooks.FadeOut;
+    }
+
+    private static readonly AnimationCurve Swell = AnimationCurve.Linear(0f, 0.6f, 1f, 1.8f);
 }

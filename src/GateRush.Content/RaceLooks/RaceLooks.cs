@@ -157,18 +157,12 @@ public static class RaceLooks
         var o = new SceneObject("Switch puff", parent);
         o.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
         var puff = o.AddComponent<ParticleEffect>();
-        Burst(puff, 26, 0.35f, 0.6f, 2.5f, 5f, 1.3f, 2.2f, Color.White);
-        puff.Shape = EmitterShape.Sphere;
-        puff.ShapeRadius = 1.1f;
-        puff.Gravity = new Vector3(0f, 1.5f, 0f);
+        Burst(puff, 26, 0.35f, 0.6f, 2.5f, 5f, 1.3f, 2.2f, Color.White, radius: 1.1f, gravity: 1.5f);
         puff.SizeOverLife = new AnimationCurve(new Keyframe(0f, 0.4f), new Keyframe(0.25f, 1.1f), new Keyframe(1f, 0.2f));
         puff.ColorOverLife = new ColorGradient((0f, Color.White), (0.6f, new Color(0.95f, 0.97f, 1f, 0.9f)), (1f, new Color(0.9f, 0.92f, 1f, 0f)));
 
         var sparks = new SceneObject("Sparks", o.Transform).AddComponent<ParticleEffect>();
-        Burst(sparks, 18, 0.4f, 0.7f, 5f, 9f, 0.3f, 0.5f, RacePalette.Gold);
-        sparks.Shape = EmitterShape.Sphere;
-        sparks.ShapeRadius = 0.6f;
-        sparks.Gravity = new Vector3(0f, -6f, 0f);
+        Burst(sparks, 18, 0.4f, 0.7f, 5f, 9f, 0.3f, 0.5f, RacePalette.Gold, radius: 0.6f, gravity: -6f);
         sparks.ColorOverLife = ColorGradient.Between(Color.White, new Color(1f, 0.6f, 0.2f, 0f));
         return puff;
     }
@@ -183,10 +177,7 @@ public static class RaceLooks
         foreach (var color in ConfettiColors)
         {
             var fx = (first is null ? o : new SceneObject("Confetti piece", o.Transform)).AddComponent<ParticleEffect>();
-            Burst(fx, 22, 1.4f, 2.2f, 4f, 8f, 0.18f, 0.32f, color);
-            fx.Shape = EmitterShape.Sphere;
-            fx.ShapeRadius = 0.8f;
-            fx.Gravity = new Vector3(0f, -5f, 0f);
+            Burst(fx, 22, 1.4f, 2.2f, 4f, 8f, 0.18f, 0.32f, color, radius: 0.8f, gravity: -5f);
             fx.ColorOverLife = ColorGradient.Between(color, color.WithAlpha(0f));
             first ??= fx;
         }
@@ -215,32 +206,22 @@ public static class RaceLooks
         switch (kind)
         {
             case "water":
-                Stream(fx, 70f, 0.45f, 0.8f, 5f, 8f, 0.35f, 0.7f, Color.FromBytes(170, 225, 255));
-                fx.ConeAngle = 35f;
-                fx.Gravity = new Vector3(0f, -14f, 0f);
+                Stream(fx, 70f, 0.45f, 0.8f, 5f, 8f, 0.35f, 0.7f, Color.FromBytes(170, 225, 255), cone: 35f, gravity: -14f);
                 fx.SizeOverLife = AnimationCurve.Linear(0f, 0.6f, 1f, 1.3f);
-                fx.ColorOverLife = ColorGradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
+                fx.ColorOverLife = FadeOut;
                 var foam = new SceneObject("Foam", o.Transform).AddComponent<ParticleEffect>();
-                Stream(foam, 40f, 0.5f, 0.9f, 2f, 4f, 0.6f, 1.1f, RacePalette.Foam);
-                foam.ConeAngle = 60f;
-                foam.Gravity = new Vector3(0f, -8f, 0f);
-                foam.ColorOverLife = ColorGradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
+                Stream(foam, 40f, 0.5f, 0.9f, 2f, 4f, 0.6f, 1.1f, RacePalette.Foam, cone: 60f, gravity: -8f);
+                foam.ColorOverLife = FadeOut;
                 break;
             case "mud":
-                Stream(fx, 45f, 0.4f, 0.7f, 4f, 7f, 0.3f, 0.55f, Color.FromBytes(96, 62, 34));
-                fx.ConeAngle = 50f;
-                fx.Gravity = new Vector3(0f, -20f, 0f);
+                Stream(fx, 45f, 0.4f, 0.7f, 4f, 7f, 0.3f, 0.55f, Color.FromBytes(96, 62, 34), cone: 50f, gravity: -20f);
                 var clods = new SceneObject("Clods", o.Transform).AddComponent<ParticleEffect>();
-                Stream(clods, 25f, 0.4f, 0.7f, 3f, 6f, 0.4f, 0.7f, Color.FromBytes(62, 40, 22));
-                clods.ConeAngle = 40f;
-                clods.Gravity = new Vector3(0f, -20f, 0f);
+                Stream(clods, 25f, 0.4f, 0.7f, 3f, 6f, 0.4f, 0.7f, Color.FromBytes(62, 40, 22), cone: 40f, gravity: -20f);
                 break;
             default:
-                Stream(fx, 35f, 0.8f, 1.3f, 1.5f, 3f, 0.8f, 1.4f, Color.FromBytes(244, 222, 160, 200));
-                fx.ConeAngle = 55f;
-                fx.Gravity = new Vector3(0f, 0.6f, 0f);
+                Stream(fx, 35f, 0.8f, 1.3f, 1.5f, 3f, 0.8f, 1.4f, Color.FromBytes(244, 222, 160, 200), cone: 55f, gravity: 0.6f);
                 fx.SizeOverLife = AnimationCurve.Linear(0f, 0.5f, 1f, 2.2f);
-                fx.ColorOverLife = ColorGradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
+                fx.ColorOverLife = FadeOut;
                 break;
         }
         return fx;
@@ -409,7 +390,8 @@ public static class RaceLooks
         return root;
     }
 
-    private static readonly AnimationClip HiddenClip = new AnimationClip("Hidden")
+    // Gone and see-through, for any pop-up between shows; shared, as a clip holds no playback state.
+    internal static readonly AnimationClip HiddenClip = new AnimationClip("Hidden")
         .AddScale("", (0f, Vector3.Zero))
         .AddAlpha("", (0f, 0f));
 
@@ -521,7 +503,12 @@ public static class RaceLooks
         return label;
     }
 
-    internal static void Burst(ParticleEffect fx, int count, float minLife, float maxLife, float minSpeed, float maxSpeed, float minSize, float maxSize, Color color)
+    /// <summary>
+    /// A one-shot burst of <paramref name="count"/> particles out of a ball of <paramref name="radius"/>, pulled up (above 0)
+    /// or down by <paramref name="gravity"/>: the puffs, their sparks and the confetti. It waits to be played.
+    /// </summary>
+    internal static void Burst(ParticleEffect fx, int count, float minLife, float maxLife, float minSpeed, float maxSpeed, float minSize, float maxSize, Color color,
+        float radius, float gravity)
     {
         fx.MaxParticles = count;
         fx.Looping = false;
@@ -529,23 +516,35 @@ public static class RaceLooks
         fx.RateOverTime = 0f;
         fx.Duration = maxLife;
         fx.Bursts.Add(new ParticleBurst(0f, count));
-        Common(fx, minLife, maxLife, minSpeed, maxSpeed, minSize, maxSize, color);
+        fx.Shape = EmitterShape.Sphere;
+        Common(fx, minLife, maxLife, minSpeed, maxSpeed, minSize, maxSize, color, radius, gravity);
     }
 
-    internal static void Stream(ParticleEffect fx, float rate, float minLife, float maxLife, float minSpeed, float maxSpeed, float minSize, float maxSize, Color color)
+    /// <summary>
+    /// A steady stream of <paramref name="rate"/> particles a second out of a cone of <paramref name="cone"/> degrees,
+    /// left behind in the world where they fell: what racers and vehicles throw up. It waits to be played.
+    /// </summary>
+    internal static void Stream(ParticleEffect fx, float rate, float minLife, float maxLife, float minSpeed, float maxSpeed, float minSize, float maxSize, Color color,
+        float cone, float gravity, float radius = 0.7f)
     {
         fx.MaxParticles = (int)MathF.Ceiling(rate * maxLife) + 4;
         fx.Looping = true;
         fx.PlayOnEnable = false;
         fx.RateOverTime = rate;
         fx.Shape = EmitterShape.Cone;
-        fx.ShapeRadius = 0.7f;
+        fx.ConeAngle = cone;
         fx.SimulationSpace = SimulationSpace.World;
-        Common(fx, minLife, maxLife, minSpeed, maxSpeed, minSize, maxSize, color);
+        Common(fx, minLife, maxLife, minSpeed, maxSpeed, minSize, maxSize, color, radius, gravity);
     }
 
-    private static void Common(ParticleEffect fx, float minLife, float maxLife, float minSpeed, float maxSpeed, float minSize, float maxSize, Color color)
+    /// <summary>From the start colour to clear over a particle's life: how most puffs and sprays fade.</summary>
+    internal static readonly ColorGradient FadeOut = ColorGradient.Between(Color.White, new Color(1f, 1f, 1f, 0f));
+
+    private static void Common(ParticleEffect fx, float minLife, float maxLife, float minSpeed, float maxSpeed, float minSize, float maxSize, Color color,
+        float radius, float gravity)
     {
+        fx.ShapeRadius = radius;
+        fx.Gravity = new Vector3(0f, gravity, 0f);
         fx.MinLifetime = minLife;
         fx.MaxLifetime = maxLife;
         fx.MinSpeed = minSpeed;
