@@ -61,12 +61,13 @@ public sealed class MonkeyTests
     [InlineData(typeof(Saboteurs.Brake), "race")]
     public void Each_rule_reports_its_fault_with_what_replays_it(Type saboteur, string rule)
     {
+        const int Events = 12_000;
         var add = typeof(Saboteurs).GetMethod(nameof(Saboteurs.Add))!.MakeGenericMethod(saboteur);
-        var result = MonkeyRun.Run(4_000, 5, arrange: (Action<GameSession>)add.Invoke(null, null)!);
+        var result = MonkeyRun.Run(Events, 5, arrange: (Action<GameSession>)add.Invoke(null, null)!);
         var failure = result.Failures.FirstOrDefault(f => f.Rule.StartsWith(rule, StringComparison.Ordinal));
         Assert.True(failure is not null, $"no '{rule}' failure in: " + string.Join("\n", result.Failures.Select(f => f.Rule + ": " + f.Message)));
         Assert.Equal(5, failure.Seed);
-        Assert.InRange(failure.EventIndex, 0, 3_999);
+        Assert.InRange(failure.EventIndex, 0, Events - 1);
         Assert.True(failure.Frame > 0);
         Assert.NotEmpty(failure.LastEvents);
         Assert.Contains("--seed 5", failure.ToString());

@@ -70,6 +70,9 @@ public sealed class GameProbe
     ];
 
     /// <summary>The level counter the game last reported through its catalogue, or null with no loader.</summary>
+    /// <summary>The coins spent through the wallet in this run (the garage's purchases).</summary>
+    public static long CoinsSpent => WalletManager.TotalSpent;
+
     /// <summary>How many watched "Skip level" videos the main scene's flow has counted as passed levels; 0 elsewhere.</summary>
     public int LevelsSkipped
     {

@@ -41,6 +41,7 @@ public sealed class Invariants
     private string? _lastState;
     private int? _lastLevel;
     private int _lastSkipped;
+    private long _lastSpent;
     private int? _levelBeforeWin;
     private bool _winTouched;
     private double _raceStart = -1;
@@ -270,10 +271,14 @@ public sealed class Invariants
         if (level != _lastLevel || _sceneLoaded) _lastSkipped = _probe.LevelsSkipped;
         _lastLevel = level;
 
+        // A purchase in the garage is the one fall the rules allow, by exactly what it spent.
+        var spent = GameProbe.CoinsSpent - _lastSpent;
+        _lastSpent = GameProbe.CoinsSpent;
         foreach (var v in _stored)
         {
             var reported = v.Reported();
-            if (v.NeverFalls && !_sceneLoaded && !consoleUsed && reported < _lastReported.GetValueOrDefault(v.Key))
+            var allowance = v.Key == PrefsKeys.Money.Key ? spent : 0;
+            if (v.NeverFalls && !_sceneLoaded && !consoleUsed && reported + allowance < _lastReported.GetValueOrDefault(v.Key))
                 Break("fell " + v.Key, $"{v.Key} fell from {_lastReported[v.Key]} to {reported} with no debug action or reset");
             _lastReported[v.Key] = reported;
             if (reported is null) continue;

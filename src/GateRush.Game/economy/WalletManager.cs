@@ -71,7 +71,15 @@ public sealed class WalletManager : Singleton<WalletManager>
     public void AddMoney(int count) => Change(count);
 
     /// <summary>Debits the amount without checking that the player can afford it: callers decide, so it may go negative.</summary>
-    public void SpendMoney(int count) => Change(-(long)count);
+    public void SpendMoney(int count)
+    {
+        var before = moneyData?.Value ?? 0;
+        Change(-(long)count);
+        TotalSpent += before - (moneyData?.Value ?? 0);
+    }
+
+    /// <summary>All that <see cref="SpendMoney"/> has taken from any wallet in this run: the one way money falls in play.</summary>
+    public static long TotalSpent { get; private set; }
 
     private void Change(long delta)
     {
