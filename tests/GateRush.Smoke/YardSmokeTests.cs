@@ -14,7 +14,7 @@ public sealed class YardSmokeTests
     private const int RestX = 270, RestY = 699;
 
     // The menu's "Free drive" button, at 69.5 % of the height.
-    private const int FreeDriveX = 270, FreeDriveY = 293;
+    private const int FreeDriveX = 142, FreeDriveY = 293; // left of the menu's GARAGE button
 
     [PointerFact]
     public void Free_drive_from_the_menu_to_a_coin_along_the_arrow_and_back_to_the_menu()
