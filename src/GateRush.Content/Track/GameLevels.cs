@@ -25,21 +25,23 @@ public static class GameLevels
 
     public static LevelsBank Build(IReadOnlyList<ChapterDescription> chapters)
     {
-        var levels = new Dictionary<LevelDescription, LevelData>(ReferenceEqualityComparer.Instance);
+        // One asset per level and look: a level listed in two chapters with different looks is raced under each chapter's.
+        var levels = new Dictionary<(LevelDescription, ChapterLook), LevelData>(LevelAndLook.Instance);
         var chapterAssets = new ChapterData[chapters.Count];
         for (var c = 0; c < chapters.Count; c++)
         {
             var chapter = DataAsset.Create<ChapterData>(chapters[c].Name);
             foreach (var level in chapters[c].Levels)
             {
-                if (!levels.TryGetValue(level, out var data))
+                var look = chapters[c].Look;
+                if (!levels.TryGetValue((level, look), out var data))
                 {
                     data = DataAsset.Create<LevelData>(level.Name, d =>
                     {
                         d.isLooped = level.IsLooped;
-                        d.levelTemplate = LevelTemplate(level);
+                        d.levelTemplate = LevelTemplate(level, look);
                     });
-                    levels[level] = data;
+                    levels[(level, look)] = data;
                 }
                 chapter.subLevels.Add(data);
             }
@@ -50,12 +52,13 @@ public static class GameLevels
     }
 
     /// <summary>A level's template: a <see cref="Level"/> listing one piece template per piece of the file, and its end marker.</summary>
-    public static Template LevelTemplate(LevelDescription level)
+    public static Template LevelTemplate(LevelDescription level, ChapterLook look = ChapterLook.Valley)
     {
         var pieces = new List<Template>(level.Track.Count);
         for (var i = 0; i < level.Track.Count; i++) pieces.Add(TrackPieces.For(level.Track[i], i));
         return new Template(level.Name, root =>
         {
+            root.AddComponent<ChapterLookView>().look = look;
             var l = root.AddComponent<Level>();
             l.endpoint = new SceneObject("Endpoint", root.Transform);
             l.mapTemplates = new List<Template>(pieces);
@@ -63,5 +66,16 @@ public static class GameLevels
             RacerTemplates.AddPlayer(root.Transform);
             RacerTemplates.AddOpponent(root.Transform, level.OpponentBaseSpeed ?? RaceTuning.OpponentBaseSpeed);
         });
+    }
+
+    private sealed class LevelAndLook : IEqualityComparer<(LevelDescription Level, ChapterLook Look)>
+    {
+        public static readonly LevelAndLook Instance = new();
+
+        public bool Equals((LevelDescription Level, ChapterLook Look) a, (LevelDescription Level, ChapterLook Look) b) =>
+            ReferenceEquals(a.Level, b.Level) && a.Look == b.Look;
+
+        public int GetHashCode((LevelDescription Level, ChapterLook Look) key) =>
+            HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Level), key.Look);
     }
 }

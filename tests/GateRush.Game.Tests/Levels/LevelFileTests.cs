@@ -237,6 +237,48 @@ public sealed class LevelFileTests : GameTest
     }
 
     [Fact]
+    public void Each_chapter_keeps_the_look_it_names_and_one_without_gets_the_valley()
+    {
+        Write("good.json", GoodLevel);
+        Write(LevelFiles.CatalogueFileName, """
+            {
+              "chapters": [
+                { "name": "Plain", "levels": ["good"] },
+                { "name": "Wet", "look": "storm", "levels": ["good"] },
+                { "name": "Warm", "look": "coast", "levels": ["good"] }
+              ]
+            }
+            """);
+
+        var reading = Read();
+
+        Assert.Empty(reading.Problems);
+        Assert.Equal([ChapterLook.Valley, ChapterLook.Storm, ChapterLook.Coast], reading.Chapters.Select(c => c.Look));
+    }
+
+    [Theory]
+    [InlineData("\"fog\"", "unknown look \"fog\" (use one of valley, coast, storm)")]
+    [InlineData("\"Storm\"", "unknown look \"Storm\" (use one of valley, coast, storm)")]
+    [InlineData("3", "\"look\" should be")]
+    public void A_wrong_look_is_reported_and_the_chapter_plays_all_its_levels_under_the_valley_look(string look, string said)
+    {
+        Write("good.json", GoodLevel);
+        Write("other.json", GoodLevel);
+        Write(LevelFiles.CatalogueFileName, "{\n  \"chapters\": [\n    { \"name\": \"A\", \"levels\": [\"good\"] },\n"
+                                            + $"    {{ \"name\": \"B\",\n      \"look\": {look},\n      \"levels\": [\"good\", \"other\"] }}\n  ]\n}}\n");
+
+        var reading = Read();
+
+        var problem = Assert.Single(reading.Problems);
+        Assert.StartsWith("levels/catalogue.json:5: ", problem);
+        Assert.Contains(said, problem);
+        Assert.EndsWith("; the chapter \"B\" is raced under the \"valley\" look", problem);
+        var chapter = reading.Chapters[1];
+        Assert.Equal(ChapterLook.Valley, chapter.Look);
+        Assert.Equal(["good", "other"], chapter.Levels.Select(l => l.Name));
+    }
+
+    [Fact]
     public void Catalogue_mistakes_are_reported_and_what_is_sound_still_plays()
     {
         Write("good.json", GoodLevel);

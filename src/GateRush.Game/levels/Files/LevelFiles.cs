@@ -82,7 +82,7 @@ public static class LevelFiles
             reading.Problems.Add($"{shown}:{errorLine}: {error}; no level can be played without the catalogue");
             return;
         }
-        var chapters = new List<(string Name, int Line, List<(string Level, int Line)> Levels)>();
+        var chapters = new List<(string Name, int Line, ChapterLook Look, List<(string Level, int Line)> Levels)>();
         try
         {
             JsonFields.ExpectObject(root, "the catalogue");
@@ -92,8 +92,18 @@ public static class LevelFiles
             foreach (var c in list)
             {
                 JsonFields.ExpectObject(c, "a chapter");
-                JsonFields.OnlyKnown(c, "a chapter", "name", "levels");
+                JsonFields.OnlyKnown(c, "a chapter", "name", "levels", "look");
                 var name = JsonFields.Text(JsonFields.Required(c, "name", "a chapter"), "name");
+                var look = ChapterLook.Valley;
+                if (c.TryGet("look", out var lookNode))
+                {
+                    // A look is only paint: a wrong one costs the chapter its look, never its levels.
+                    try { look = JsonFields.Named<ChapterLook>(lookNode.Value, "look", Spelling); }
+                    catch (LevelFileProblem p)
+                    {
+                        reading.Problems.Add($"{shown}:{p.Line}: {p.Message}; the chapter {JsonFields.Quoted(name)} is raced under the \"{Spelling(ChapterLook.Valley)}\" look");
+                    }
+                }
                 var names = new List<(string, int)>();
                 foreach (var l in JsonFields.List(JsonFields.Required(c, "levels", $"the chapter {JsonFields.Quoted(name)}"), "levels"))
                 {
@@ -102,7 +112,7 @@ public static class LevelFiles
                         throw new LevelFileProblem(l.Line, $"the level name {JsonFields.Quoted(levelName)} should be a file name without \".json\", made of a-z, 0-9, '-' and '_'");
                     names.Add((levelName, l.Line));
                 }
-                chapters.Add((name, c.Line, names));
+                chapters.Add((name, c.Line, look, names));
             }
         }
         catch (LevelFileProblem p)
@@ -111,7 +121,7 @@ public static class LevelFiles
             return;
         }
 
-        foreach (var (name, line, names) in chapters)
+        foreach (var (name, line, look, names) in chapters)
         {
             if (names.Count == 0)
             {
@@ -122,7 +132,7 @@ public static class LevelFiles
             foreach (var (levelName, _) in names)
                 if (levelByName(levelName) is { } level) sound.Add(level);
             if (sound.Count == 0) reading.Problems.Add($"{shown}:{line}: none of the levels of the chapter {JsonFields.Quoted(name)} could be read; the chapter is left out");
-            else reading.Chapters.Add(new ChapterDescription(name, sound));
+            else reading.Chapters.Add(new ChapterDescription(name, sound, look));
         }
 
         if (reading.Chapters.Count > 0 && !reading.Chapters.Any(c => c.Levels.Any(l => l.IsLooped)))
@@ -158,6 +168,8 @@ public static class LevelFiles
     public static string Spelling(PieceKind kind) => kind.ToString().ToLowerInvariant();
 
     public static string Spelling(DecorationKind kind) => kind.ToString().ToLowerInvariant();
+
+    public static string Spelling(ChapterLook look) => look.ToString().ToLowerInvariant();
 
     public static string Spelling(TerrainEffects effect) => effect.ToString().ToLowerInvariant();
 

@@ -1,0 +1,64 @@
+using GateRush.Content;
+using GateRush.Engine;
+
+namespace GateRush.Game.Tests.Levels;
+
+public sealed class ChapterLookTests : GameTest
+{
+    private static (Camera, DirectionalLight) Scene()
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
+        return (camera, sun);
+    }
+
+    [Theory]
+    [InlineData(ChapterLook.Valley)]
+    [InlineData(ChapterLook.Coast)]
+    [InlineData(ChapterLook.Storm)]
+    public void Laying_out_a_level_puts_its_chapters_look_on_the_sky_and_the_light(ChapterLook look)
+    {
+        var (camera, sun) = Scene();
+        var description = LevelFiles.Read(GameLevels.ShippedFolder, GameLevels.Vehicles).Chapters[0].Levels[0];
+
+        GameLevels.LevelTemplate(description, look).Instantiate();
+
+        var want = ChapterLooks.For(look);
+        Assert.Equal(want.SkyTop, camera.SkyTop);
+        Assert.Equal(want.SkyBottom, camera.SkyBottom);
+        Assert.Equal(want.Clear, camera.ClearColor);
+        Assert.Equal(want.SunIntensity, sun.Intensity);
+        Assert.Equal(want.Ambient, RenderSettings.Ambient);
+    }
+
+    [Fact]
+    public void The_looks_differ_and_the_ridge_is_darker_than_the_valley()
+    {
+        Assert.Equal(3, new[] { ChapterLooks.Valley, ChapterLooks.Coast, ChapterLooks.Storm }.Distinct().Count());
+        Assert.True(ChapterLooks.Storm.SunIntensity < ChapterLooks.Valley.SunIntensity);
+        Assert.True(ChapterLooks.Storm.SkyTop.R + ChapterLooks.Storm.SkyTop.G + ChapterLooks.Storm.SkyTop.B
+                    < ChapterLooks.Valley.SkyTop.R + ChapterLooks.Valley.SkyTop.G + ChapterLooks.Valley.SkyTop.B);
+    }
+
+    [Fact]
+    public void A_level_in_two_chapters_is_raced_under_each_chapters_look()
+    {
+        var (camera, _) = Scene();
+        var description = LevelFiles.Read(GameLevels.ShippedFolder, GameLevels.Vehicles).Chapters[0].Levels[0];
+        var bank = GameLevels.Build([new ChapterDescription("Calm", [description]), new ChapterDescription("Wild", [description], ChapterLook.Storm)]);
+
+        bank.chapters[1].subLevels[0].levelTemplate!.Instantiate();
+        Assert.Equal(ChapterLooks.Storm.SkyTop, camera.SkyTop);
+        bank.chapters[0].subLevels[0].levelTemplate!.Instantiate();
+        Assert.Equal(ChapterLooks.Valley.SkyTop, camera.SkyTop);
+    }
+
+    [Fact]
+    public void The_shipped_chapters_each_have_a_look_of_their_own()
+    {
+        var reading = LevelFiles.Read(GameLevels.ShippedFolder, GameLevels.Vehicles);
+        Assert.Empty(reading.Problems);
+        Assert.Equal(reading.Chapters.Count, reading.Chapters.Select(c => c.Look).Distinct().Count());
+        Assert.Equal(ChapterLook.Storm, reading.Chapters.Single(c => c.Name == "Storm Ridge").Look);
+    }
+}
