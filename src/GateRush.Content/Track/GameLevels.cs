@@ -55,7 +55,7 @@ public static class GameLevels
     public static Template LevelTemplate(LevelDescription level, ChapterLook look = ChapterLook.Valley)
     {
         var pieces = new List<Template>(level.Track.Count);
-        for (var i = 0; i < level.Track.Count; i++) pieces.Add(TrackPieces.For(level.Track[i], i));
+        for (var i = 0; i < level.Track.Count; i++) pieces.Add(TrackPieces.For(level.Track[i], i, look));
         return new Template(level.Name, root =>
         {
             root.AddComponent<ChapterLookView>().look = look;

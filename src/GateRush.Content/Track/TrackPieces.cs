@@ -14,10 +14,10 @@ public static class TrackPieces
     private const float VergeWidth = 40f;
     private const float FinishLineZ = 4f;
 
-    public static Template For(PieceDescription piece, int index) =>
-        new($"{LevelFiles.Spelling(piece.Kind)} {index}", root => Build(root, piece));
+    public static Template For(PieceDescription piece, int index, ChapterLook look = ChapterLook.Valley) =>
+        new($"{LevelFiles.Spelling(piece.Kind)} {index}", root => Build(root, piece, ChapterLooks.For(look)));
 
-    private static void Build(SceneObject root, PieceDescription piece)
+    private static void Build(SceneObject root, PieceDescription piece, in SkyAndLight look)
     {
         var map = root.AddComponent<MapPieces>();
         var length = piece.Length;
@@ -35,10 +35,10 @@ public static class TrackPieces
 
         switch (piece.Kind)
         {
-            case PieceKind.Water: Water(meshes, length, seed); break;
-            case PieceKind.Mud: Mud(meshes, length, seed); break;
+            case PieceKind.Water: Water(meshes, length, seed, look.Verge); break;
+            case PieceKind.Mud: Mud(meshes, length, seed, look.VergeDark); break;
             case PieceKind.Sand: Sand(meshes, length, seed); break;
-            default: Road(meshes, length, piece.Kind); break;
+            default: Road(meshes, length, piece.Kind, look.Verge); break;
         }
         switch (piece.Kind)
         {
@@ -68,9 +68,9 @@ public static class TrackPieces
         meshes.Add(Mesh.Box, new Vector3(Half + VergeWidth / 2f, y - 0.25f, length / 2f), new Vector3(VergeWidth, 0.5f, length), color);
     }
 
-    private static void Road(Pen meshes, float length, PieceKind kind)
+    private static void Road(Pen meshes, float length, PieceKind kind, Color verge)
     {
-        Verges(meshes, length, Palette.Grass);
+        Verges(meshes, length, verge);
         meshes.Add(Mesh.Box, new Vector3(0f, -0.25f, length / 2f), new Vector3(Half * 2f, 0.5f, length), Palette.Road);
         meshes.Add(Mesh.Box, new Vector3(-Half + 0.2f, 0.005f, length / 2f), new Vector3(0.18f, 0.02f, length), Palette.RoadLine);
         meshes.Add(Mesh.Box, new Vector3(Half - 0.2f, 0.005f, length / 2f), new Vector3(0.18f, 0.02f, length), Palette.RoadLine);
@@ -90,9 +90,9 @@ public static class TrackPieces
     }
 
     /// <summary>Water: a flat blue channel below the road with lighter ripples, white foam along its banks and where it begins and ends.</summary>
-    private static void Water(Pen meshes, float length, int seed)
+    private static void Water(Pen meshes, float length, int seed, Color verge)
     {
-        Verges(meshes, length, Palette.Grass);
+        Verges(meshes, length, verge);
         var w = Half * 2f + 1.6f;
         meshes.Add(Mesh.Box, new Vector3(0f, -0.6f, length / 2f), new Vector3(w, 0.5f, length), Palette.WaterDeep);
         var surface = Shapes.Ground("Water", -w / 2f, w / 2f, length, 2.2f, 2f, static (_, _) => -0.25f,
@@ -115,9 +115,9 @@ public static class TrackPieces
     }
 
     /// <summary>Mud: a dark brown, bumpy ground with darker puddles, where the road would be.</summary>
-    private static void Mud(Pen meshes, float length, int seed)
+    private static void Mud(Pen meshes, float length, int seed, Color verge)
     {
-        Verges(meshes, length, Palette.GrassDark);
+        Verges(meshes, length, verge);
         var ground = Shapes.Ground("Mud", -Half - 0.6f, Half + 0.6f, length, 1.15f, 1.2f,
             (x, z) => MathF.Abs(x) > Half ? 0.05f : 0.42f * Shapes.Noise(x * 1.9f, z * 1.4f, seed) - 0.12f,
             (x, z, y) => Color.Lerp(Palette.MudDark, Palette.Mud, Math.Clamp(y * 3f + 0.4f + 0.2f * Shapes.Noise(z, x, seed + 7), 0f, 1f)));

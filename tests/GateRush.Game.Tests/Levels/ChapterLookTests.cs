@@ -61,4 +61,28 @@ public sealed class ChapterLookTests : GameTest
         Assert.Equal(reading.Chapters.Count, reading.Chapters.Select(c => c.Look).Distinct().Count());
         Assert.Equal(ChapterLook.Storm, reading.Chapters.Single(c => c.Name == "Storm Ridge").Look);
     }
+
+    private static HashSet<Color> ColoursOf(PieceKind kind, ChapterLook look)
+    {
+        var piece = TrackPieces.For(new PieceDescription(kind, 40f, [], [], 1), 0, look).Instantiate();
+        var colours = piece.GetComponentsInChildren<MeshRenderer>(includeInactive: true).SelectMany(r => r.Mesh.Colors).ToHashSet();
+        SceneObject.Destroy(piece);
+        return colours;
+    }
+
+    [Theory]
+    [InlineData(PieceKind.Road, false)]
+    [InlineData(PieceKind.Water, false)]
+    [InlineData(PieceKind.Mud, true)]
+    public void The_verges_are_the_grass_of_the_chapters_look(PieceKind kind, bool dark)
+    {
+        foreach (var look in Enum.GetValues<ChapterLook>())
+        {
+            var colours = ColoursOf(kind, look);
+            var mine = ChapterLooks.For(look);
+            Assert.Contains(dark ? mine.VergeDark : mine.Verge, colours);
+            foreach (var other in Enum.GetValues<ChapterLook>().Where(o => o != look))
+                Assert.DoesNotContain(dark ? ChapterLooks.For(other).VergeDark : ChapterLooks.For(other).Verge, colours);
+        }
+    }
 }
