@@ -49,6 +49,25 @@ public static class Pointer
         return output.Result;
     }
 
+    /// <summary>
+    /// The window's picture as the desktop shows it, taken with ImageMagick's import. The pictures are for people to
+    /// look at; a machine without the tool still runs the test.
+    /// </summary>
+    public static void Capture(string window, string path)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("import") { RedirectStandardError = true };
+        foreach (var a in new[] { "-window", window, path }) info.ArgumentList.Add(a);
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(info)!;
+            p.WaitForExit(20_000);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Console.WriteLine($"No 'import' on this machine: {Path.GetFileName(path)} not taken.");
+        }
+    }
+
     private static bool OnPath(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, tool)));
 }

@@ -45,7 +45,7 @@ public sealed class KeyboardSmokeTests
 
             // The arrows were used, so the ring shows on the win panel's main button.
             Thread.Sleep(1500);
-            Capture(window, Path.Combine(folder, "focus-ring.png"));
+            Pointer.Capture(window, Path.Combine(folder, "focus-ring.png"));
             var leaving = game.Lines.Count;
             Key("Return");
             game.WaitFor(leaving, TimeSpan.FromSeconds(10), null, "state: Win -> Menu");
@@ -67,18 +67,4 @@ public sealed class KeyboardSmokeTests
         Pointer.Xdotool("keyup", key);
     }
 
-    private static void Capture(string window, string path)
-    {
-        var info = new ProcessStartInfo("import") { RedirectStandardError = true };
-        foreach (var a in new[] { "-window", window, path }) info.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(info)!;
-            p.WaitForExit(20_000);
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            Console.WriteLine($"No 'import' on this machine: {Path.GetFileName(path)} not taken.");
-        }
-    }
 }

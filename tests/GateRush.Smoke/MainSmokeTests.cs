@@ -27,7 +27,7 @@ public sealed partial class MainSmokeTests
                 var window = Pointer.Xdotool("search", "--sync", "--onlyvisible", "--name", "^GateRush$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
                 game.WaitFor(0, TimeSpan.FromSeconds(30), null, "Level loaded");
                 Thread.Sleep(1500);
-                Capture(window, Path.Combine(folder, "menu.png"));
+                Pointer.Capture(window, Path.Combine(folder, "menu.png"));
                 for (var race = 1; race <= 2; race++)
                 {
                     var from = game.Lines.Count;
@@ -35,13 +35,13 @@ public sealed partial class MainSmokeTests
                     game.WaitFor(from, TimeSpan.FromSeconds(10), null, "state: Menu -> InGame");
                     var sweep = new Sweep(window);
                     sweep.For(TimeSpan.FromSeconds(4));
-                    if (race == 1) Capture(window, Path.Combine(folder, "race.png"));
+                    if (race == 1) Pointer.Capture(window, Path.Combine(folder, "race.png"));
                     sweep.Lift();
                     var paused = game.Lines.Count;
                     if (race == 1) Press(window, PauseX, PauseY);
                     else Key(window, "Escape");
                     Thread.Sleep(900);
-                    if (race == 1) Capture(window, Path.Combine(folder, "pause-panel.png"));
+                    if (race == 1) Pointer.Capture(window, Path.Combine(folder, "pause-panel.png"));
                     if (race == 1) Press(window, CentreX, ResumeY);
                     else Key(window, "Escape");
                     Thread.Sleep(400);
@@ -54,11 +54,11 @@ public sealed partial class MainSmokeTests
                     var won = end.EndsWith("Win", StringComparison.Ordinal);
                     if (won) wins++;
                     Thread.Sleep(1200);
-                    Capture(window, Path.Combine(folder, won ? "win-panel.png" : "fail-panel.png"));
+                    Pointer.Capture(window, Path.Combine(folder, won ? "win-panel.png" : "fail-panel.png"));
                     var leaving = game.Lines.Count;
                     Press(window, CentreX, ResultButtonY);
                     Thread.Sleep(300);
-                    Capture(window, Path.Combine(folder, "transition.png"));
+                    Pointer.Capture(window, Path.Combine(folder, "transition.png"));
                     game.WaitFor(leaving, TimeSpan.FromSeconds(10), null, won ? "state: Win -> Menu" : "state: Fail -> Menu");
                     var loaded = game.WaitFor(leaving, TimeSpan.FromSeconds(10), null, "Level loaded");
                     Assert.Equal(wins, Counter(loaded));
@@ -112,21 +112,6 @@ public sealed partial class MainSmokeTests
         Pointer.Xdotool("keyup", key);
     }
 
-    private static void Capture(string window, string path)
-    {
-        // The panels' pictures are for people to look at; a machine without the picture tool still runs the test.
-        var info = new ProcessStartInfo("import") { RedirectStandardError = true };
-        foreach (var a in new[] { "-window", window, path }) info.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(info)!;
-            p.WaitForExit(20_000);
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            Console.WriteLine($"No 'import' on this machine: {Path.GetFileName(path)} not taken.");
-        }
-    }
 
     /// <summary>A finger held on the road sweeping across it and back.</summary>
     private sealed class Sweep(string window)
