@@ -16,6 +16,11 @@ public sealed class ChapterLookTests : GameTest
     [InlineData(ChapterLook.Valley)]
     [InlineData(ChapterLook.Coast)]
     [InlineData(ChapterLook.Storm)]
+    [InlineData(ChapterLook.Dunes)]
+    [InlineData(ChapterLook.Frost)]
+    [InlineData(ChapterLook.Canyon)]
+    [InlineData(ChapterLook.Dusk)]
+    [InlineData(ChapterLook.Ember)]
     public void Laying_out_a_level_puts_its_chapters_look_on_the_sky_and_the_light(ChapterLook look)
     {
         var (camera, sun) = Scene();
@@ -34,7 +39,8 @@ public sealed class ChapterLookTests : GameTest
     [Fact]
     public void The_looks_differ_and_the_ridge_is_darker_than_the_valley()
     {
-        Assert.Equal(3, new[] { ChapterLooks.Valley, ChapterLooks.Coast, ChapterLooks.Storm }.Distinct().Count());
+        var looks = Enum.GetValues<ChapterLook>();
+        Assert.Equal(looks.Length, looks.Select(ChapterLooks.For).Distinct().Count());
         Assert.True(ChapterLooks.Storm.SunIntensity < ChapterLooks.Valley.SunIntensity);
         Assert.True(ChapterLooks.Storm.SkyTop.R + ChapterLooks.Storm.SkyTop.G + ChapterLooks.Storm.SkyTop.B
                     < ChapterLooks.Valley.SkyTop.R + ChapterLooks.Valley.SkyTop.G + ChapterLooks.Valley.SkyTop.B);

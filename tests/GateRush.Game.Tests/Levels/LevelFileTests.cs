@@ -257,8 +257,23 @@ public sealed class LevelFileTests : GameTest
     }
 
     [Theory]
-    [InlineData("\"fog\"", "unknown look \"fog\" (use one of valley, coast, storm)")]
-    [InlineData("\"Storm\"", "unknown look \"Storm\" (use one of valley, coast, storm)")]
+    [InlineData("catalogue.schema.json", "properties/chapters/items/properties/look", typeof(ChapterLook))]
+    [InlineData("level.schema.json", "$defs/piece/properties/decorations/items", typeof(DecorationKind))]
+    public void The_schemas_offer_exactly_the_spellings_the_reader_takes(string file, string path, Type kind)
+    {
+        using var schema = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(GameLevels.ShippedFolder, file)));
+        var node = path.Split('/').Aggregate(schema.RootElement, (n, name) => n.GetProperty(name));
+        var offered = node.GetProperty("enum").EnumerateArray().Select(e => e.GetString());
+
+        var spelt = kind == typeof(ChapterLook)
+            ? Enum.GetValues<ChapterLook>().Select(LevelFiles.Spelling)
+            : Enum.GetValues<DecorationKind>().Select(LevelFiles.Spelling);
+        Assert.Equal(spelt, offered);
+    }
+
+    [Theory]
+    [InlineData("\"fog\"", "unknown look \"fog\" (use one of valley, coast, storm, dunes, frost, canyon, dusk, ember)")]
+    [InlineData("\"Storm\"", "unknown look \"Storm\" (use one of valley, coast, storm, dunes, frost, canyon, dusk, ember)")]
     [InlineData("3", "\"look\" should be")]
     public void A_wrong_look_is_reported_and_the_chapter_plays_all_its_levels_under_the_valley_look(string look, string said)
     {

@@ -6,4 +6,9 @@ public enum ChapterLook
     Valley,
     Coast,
     Storm,
+    Dunes,
+    Frost,
+    Canyon,
+    Dusk,
+    Ember,
 }
