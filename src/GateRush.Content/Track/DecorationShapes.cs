@@ -16,8 +16,10 @@ internal sealed class DecorationShapes : Component
     protected override void OnCreated()
     {
         var batch = new ShapeBatch();
-        Decorations.Draw(Pen.For(batch), kind, length, roundTrees);
+        var glow = new ShapeBatch();
+        Decorations.Draw(Pen.For(batch), Pen.For(glow), kind, length, roundTrees);
         if (kind == DecorationKind.Trees) batch.EmitOn(SceneObject);
         else batch.Emit(SceneObject, "Shapes");
+        glow.Emit(SceneObject, "Glow", lit: false);
     }
 }

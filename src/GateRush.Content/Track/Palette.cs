@@ -37,6 +37,25 @@ internal static class Palette
     public static readonly Color Cactus = Color.FromBytes(60, 150, 80);
     public static readonly Color Reed = Color.FromBytes(150, 180, 70);
 
+    public static readonly Color PalmTrunk = Color.FromBytes(168, 118, 68);
+    public static readonly Color PalmTrunkLight = Color.FromBytes(196, 150, 92);
+    public static readonly Color Frond = Color.FromBytes(38, 160, 72);
+    public static readonly Color FrondLight = Color.FromBytes(96, 196, 70);
+    public static readonly Color PineDark = Color.FromBytes(30, 104, 78);
+    public static readonly Color Snow = Color.FromBytes(246, 250, 255);
+    public static readonly Color Ice = Color.FromBytes(168, 216, 244);
+    public static readonly Color IceLight = Color.FromBytes(214, 240, 255);
+    public static readonly Color IceDeep = Color.FromBytes(110, 178, 228);
+    public static readonly Color MesaRed = Color.FromBytes(176, 70, 42);
+    public static readonly Color MesaBand = Color.FromBytes(226, 142, 88);
+    public static readonly Color MesaDark = Color.FromBytes(132, 50, 34);
+    public static readonly Color LampPole = Color.FromBytes(58, 62, 76);
+    public static readonly Color LampLight = Color.FromBytes(255, 226, 140);
+    public static readonly Color LavaRock = Color.FromBytes(52, 44, 44);
+    public static readonly Color LavaRockDark = Color.FromBytes(34, 28, 30);
+    public static readonly Color Lava = Color.FromBytes(255, 120, 24);
+    public static readonly Color LavaPool = Color.FromBytes(214, 64, 20);
+
     public static readonly Color Gold = Color.FromBytes(250, 200, 40);
     public static readonly Color Silver = Color.FromBytes(190, 196, 208);
     public static readonly Color Flag = Color.FromBytes(255, 210, 60);

@@ -44,8 +44,11 @@ internal sealed class ShapeBatch
         }
     }
 
-    /// <summary>Puts the collected shapes on a new static renderer under <paramref name="parent"/>; nothing when empty.</summary>
-    public SceneObject? Emit(SceneObject parent, string name)
+    /// <summary>
+    /// Puts the collected shapes on a new static renderer under <paramref name="parent"/>, shaded by the scene's light
+    /// unless <paramref name="lit"/> is false; nothing when empty.
+    /// </summary>
+    public SceneObject? Emit(SceneObject parent, string name, bool lit = true)
     {
         if (VertexCount == 0)
         {
@@ -53,12 +56,12 @@ internal sealed class ShapeBatch
             return null;
         }
         var o = new SceneObject(name, parent.Transform);
-        EmitOn(o);
+        EmitOn(o, lit);
         return o;
     }
 
     /// <summary>Puts the collected shapes on a new static renderer on <paramref name="owner"/> itself; nothing when empty.</summary>
-    public void EmitOn(SceneObject owner)
+    public void EmitOn(SceneObject owner, bool lit = true)
     {
         if (VertexCount == 0)
         {
@@ -67,7 +70,7 @@ internal sealed class ShapeBatch
         }
         var r = owner.AddComponent<MeshRenderer>();
         r.Mesh = ToMesh(owner.Name);
-        r.Material = Shapes.Paint(Color.White);
+        r.Material = lit ? Shapes.Paint(Color.White) : Shapes.Glow;
         r.IsStatic = true;
     }
 

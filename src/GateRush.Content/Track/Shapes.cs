@@ -8,6 +8,9 @@ internal static class Shapes
 {
     private static readonly Dictionary<Color, Material> Materials = new();
 
+    /// <summary>The one unlit material, for what glows by itself; its colours are in the vertices.</summary>
+    public static readonly Material Glow = new(Color.White, lit: false);
+
     /// <summary>One material per colour, so a long track does not carry thousands of identical ones.</summary>
     public static Material Paint(Color color)
     {

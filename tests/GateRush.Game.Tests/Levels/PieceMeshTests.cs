@@ -13,6 +13,8 @@ public sealed class PieceMeshTests : GameTest
     [InlineData(PieceKind.Road, new[] { DecorationKind.Trees, DecorationKind.Rocks, DecorationKind.Bushes })]
     [InlineData(PieceKind.Water, new[] { DecorationKind.Reeds, DecorationKind.Rocks })]
     [InlineData(PieceKind.Sand, new[] { DecorationKind.Cacti, DecorationKind.Rocks, DecorationKind.Cones })]
+    [InlineData(PieceKind.Road, new[] { DecorationKind.Palms, DecorationKind.SnowPines, DecorationKind.IceRocks })]
+    [InlineData(PieceKind.Mud, new[] { DecorationKind.Mesas, DecorationKind.Lamps, DecorationKind.LavaRocks })]
     public void Only_the_shown_decoration_set_has_meshes(PieceKind kind, DecorationKind[] sets)
     {
         for (var round = 0; round < 12; round++)
@@ -43,5 +45,20 @@ public sealed class PieceMeshTests : GameTest
         }
 
         Assert.Equal(["Pines", "Round trees"], looks.Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(DecorationKind.Lamps, true)]
+    [InlineData(DecorationKind.LavaRocks, true)]
+    [InlineData(DecorationKind.Palms, false)]
+    [InlineData(DecorationKind.Mesas, false)]
+    public void What_glows_is_drawn_unlit_so_a_dark_look_cannot_dim_it(DecorationKind kind, bool glows)
+    {
+        var piece = TrackPieces.For(new PieceDescription(PieceKind.Road, 20f, [kind], [], 1), 0, ChapterLook.Dusk).Instantiate().GetComponent<MapPieces>()!;
+
+        var renderers = piece.subGroupeVariations.Single().GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.Contains(renderers, r => r.Material.Lit);
+        Assert.Equal(glows, renderers.Any(r => !r.Material.Lit));
+        Assert.All(renderers, r => Assert.True(r.IsStatic));
     }
 }

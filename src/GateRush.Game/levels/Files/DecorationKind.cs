@@ -9,4 +9,10 @@ public enum DecorationKind
     Bushes,
     Cacti,
     Reeds,
+    Palms,
+    SnowPines,
+    IceRocks,
+    Mesas,
+    Lamps,
+    LavaRocks,
 }
