@@ -120,19 +120,26 @@ internal static class Decorations
         }
     }
 
-    /// <summary>A leaning palm: a two-part trunk and a crown of drooping fronds.</summary>
+    // Cheaper shapes for the sets drawn many times a stretch: fewer sides still read the same from the racer's seat.
+    private static readonly Geometry Frond = PrimitiveGeometry.Cone(4);
+    private static readonly Geometry PineTier = PrimitiveGeometry.Cone(8);
+    private static readonly Geometry Trunk = PrimitiveGeometry.Cylinder(6);
+    private static readonly Geometry LavaBand = PrimitiveGeometry.Cylinder(8);
+
+    /// <summary>A leaning palm: a two-part trunk and a crown of drooping, pointed fronds.</summary>
     private static void Palm(Pen group, Vector3 at)
     {
         var size = Rng.Range(0.85f, 1.25f);
         var lean = Rng.Range(-10f, 10f);
         var palm = group.At(at, new Vector3(size), new Vector3(0f, Rng.Range(0f, 360f), lean));
-        palm.Add(Mesh.Cylinder, new Vector3(0f, 1.1f, 0f), new Vector3(0.42f, 2.2f, 0.42f), Palette.PalmTrunk);
-        palm.Add(Mesh.Cylinder, new Vector3(0.08f, 3.1f, 0f), new Vector3(0.32f, 1.9f, 0.32f), Palette.PalmTrunkLight, new Vector3(0f, 0f, -6f));
+        palm.Add(Trunk, new Vector3(0f, 1.1f, 0f), new Vector3(0.42f, 2.2f, 0.42f), Palette.PalmTrunk);
+        palm.Add(Trunk, new Vector3(0.08f, 3.1f, 0f), new Vector3(0.32f, 1.9f, 0.32f), Palette.PalmTrunkLight, new Vector3(0f, 0f, -6f));
         var crown = palm.At(new Vector3(0.18f, 4f, 0f));
         for (var i = 0; i < 6; i++)
         {
             var frond = crown.At(Vector3.Zero, null, new Vector3(Rng.Range(22f, 38f), i * 60f + Rng.Range(-12f, 12f), 0f));
-            frond.Add(Mesh.Box, new Vector3(0f, 0f, 1.1f), new Vector3(0.55f, 0.07f, 2.3f), i % 2 == 0 ? Palette.Frond : Palette.FrondLight);
+            // A flat four-sided cone laid along the frond: wide at the crown, pointed at its tip.
+            frond.Add(Frond, new Vector3(0f, 0f, 1.15f), new Vector3(0.9f, 2.4f, 0.1f), i % 2 == 0 ? Palette.Frond : Palette.FrondLight, new Vector3(90f, 0f, 0f));
         }
     }
 
@@ -140,12 +147,12 @@ internal static class Decorations
     private static void SnowPine(Pen group, Vector3 at)
     {
         var size = Rng.Range(0.85f, 1.35f);
-        var pine = group.At(at, new Vector3(size));
-        pine.Add(Mesh.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(0.35f, 1f, 0.35f), Palette.Trunk);
-        pine.Add(Mesh.Cone, new Vector3(0f, 1.9f, 0f), new Vector3(2.1f, 2.2f, 2.1f), Palette.PineDark);
-        pine.Add(Mesh.Cone, new Vector3(0f, 2.55f, 0f), new Vector3(1.5f, 1.2f, 1.5f), Palette.Snow);
-        pine.Add(Mesh.Cone, new Vector3(0f, 3.2f, 0f), new Vector3(1.5f, 1.9f, 1.5f), Palette.PineDark);
-        pine.Add(Mesh.Cone, new Vector3(0f, 3.75f, 0f), new Vector3(0.95f, 1.1f, 0.95f), Palette.Snow);
+        var pine = group.At(at, new Vector3(size), new Vector3(0f, Rng.Range(0f, 45f), 0f));
+        pine.Add(Trunk, new Vector3(0f, 0.5f, 0f), new Vector3(0.35f, 1f, 0.35f), Palette.Trunk);
+        pine.Add(PineTier, new Vector3(0f, 1.9f, 0f), new Vector3(2.1f, 2.2f, 2.1f), Palette.PineDark);
+        pine.Add(PineTier, new Vector3(0f, 2.55f, 0f), new Vector3(1.5f, 1.2f, 1.5f), Palette.Snow);
+        pine.Add(PineTier, new Vector3(0f, 3.2f, 0f), new Vector3(1.5f, 1.9f, 1.5f), Palette.PineDark);
+        pine.Add(PineTier, new Vector3(0f, 3.75f, 0f), new Vector3(0.95f, 1.1f, 0.95f), Palette.Snow);
     }
 
     /// <summary>Pale blue ice: a tilted block, a smaller one leaning on it and a shard standing up.</summary>
@@ -179,7 +186,7 @@ internal static class Decorations
         const float height = 3.8f;
         var inward = -side;
         group.Add(Mesh.Box, at + new Vector3(0f, 0.15f, 0f), new Vector3(0.45f, 0.3f, 0.45f), Palette.LampPole);
-        group.Add(Mesh.Cylinder, at + new Vector3(0f, height / 2f, 0f), new Vector3(0.16f, height, 0.16f), Palette.LampPole);
+        group.Add(Trunk, at + new Vector3(0f, height / 2f, 0f), new Vector3(0.16f, height, 0.16f), Palette.LampPole);
         group.Add(Mesh.Box, at + new Vector3(inward * 0.45f, height, 0f), new Vector3(0.95f, 0.1f, 0.12f), Palette.LampPole);
         group.Add(Mesh.Box, at + new Vector3(inward * 0.85f, height + 0.06f, 0f), new Vector3(0.66f, 0.1f, 0.46f), Palette.LampPole);
         glow.Add(Mesh.Box, at + new Vector3(inward * 0.85f, height - 0.1f, 0f), new Vector3(0.52f, 0.24f, 0.36f), Palette.LampLight);
@@ -196,8 +203,8 @@ internal static class Decorations
         group.Add(Mesh.Sphere, centre + new Vector3(0.55f, -0.1f, 0.3f) * s, size * 0.55f, Palette.LavaRockDark, turn);
         // The bands fit the rock exactly, so they show through its flat facets as broken cracks, not as rings.
         var rock = glow.At(centre, size, turn);
-        rock.Add(Mesh.Cylinder, Vector3.Zero, new Vector3(1f, 0.07f, 1f), Palette.Lava, new Vector3(Rng.Range(20f, 40f), 0f, 0f));
-        rock.Add(Mesh.Cylinder, Vector3.Zero, new Vector3(1f, 0.06f, 1f), Palette.Lava, new Vector3(0f, 0f, Rng.Range(-70f, -45f)));
+        rock.Add(LavaBand, Vector3.Zero, new Vector3(1f, 0.07f, 1f), Palette.Lava, new Vector3(Rng.Range(20f, 40f), 0f, 0f));
+        rock.Add(LavaBand, Vector3.Zero, new Vector3(1f, 0.06f, 1f), Palette.Lava, new Vector3(0f, 0f, Rng.Range(-70f, -45f)));
         glow.Disc(at + new Vector3(0f, 0.03f, 0f), 1.5f * s, Palette.LavaPool, Vector3.Zero);
     }
 }
