@@ -9,7 +9,10 @@ namespace GateRush.Bench.Rendering;
 /// The race's picture at its floor: what is in view merged once, when the picture is taken, into one mesh per material
 /// (texture, lighting, opaque or translucent; split only where 16-bit indices end), the opaque ones ordered racers
 /// first and then the ground nearest first, as the engine orders them; the particles merged once into one mesh; the sky
-/// only where nothing was drawn; the vignette as the engine draws it; the interface in the engine's batch. Each frame
+/// only where nothing was drawn; the vignette as the engine draws it; the interface as the engine batches it (one
+/// batch broken only where the texture changes: its small sprites each have their own; copied beside the glyphs into
+/// one texture they are filtered through the glyphs' mip levels when drawn smaller, which moved 0.6 % of the pixels,
+/// more than the check allows, and gained no measurable time). Each frame
 /// is then only the draw calls: no gathering, no culling, no uploads, which no general renderer of a moving scene can do.
 /// </summary>
 internal sealed unsafe class RaceFloor : RacePicture

@@ -25,19 +25,7 @@ internal sealed unsafe class FontSet : IGlyphMetrics, IDisposable
     private readonly bool _owned;
     private readonly int _fallbackRegular, _fallbackBold;
 
-    /// <summary>Rows of room for sprites below the glyphs, and the largest side a sprite may have to go there.</summary>
-    public const int SpriteRows = 512, LargestSprite = 256;
-
-    /// <summary>Edge pixels repeated around each sprite, so filtering and the smaller mip levels never reach a neighbour.</summary>
-    public const int SpritePadding = 8;
-
-    private readonly Dictionary<Sprite, RL.Rectangle> _placed = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Sprite> _refused = new(ReferenceEqualityComparer.Instance);
-    private readonly int _spriteTop;
-    private int _shelfX, _shelfY, _shelfHeight;
-    private bool _mipmapsStale;
-
-    private FontSet(RL.Font font, int regularCount, bool owned, int glyphRows = 0)
+    private FontSet(RL.Font font, int regularCount, bool owned)
     {
         _font = font;
         _owned = owned;
@@ -53,72 +41,9 @@ internal sealed unsafe class FontSet : IGlyphMetrics, IDisposable
         _fallbackBold = _bold.TryGetValue('?', out var qb) ? qb : _fallbackRegular;
         if (_bold.Count == 0) _fallbackBold = _fallbackRegular;
         var w = font.Texture.Width;
-        var h = owned ? glyphRows : font.Texture.Height;
-        // The atlas keeps a 3x3 white square in the bottom-right corner of its glyphs; sample its middle texel.
+        var h = font.Texture.Height;
+        // The atlas keeps a 3x3 white square in its bottom-right corner; sample its middle texel.
         White = owned ? new RL.Rectangle(w - 2, h - 2, 1, 1) : new RL.Rectangle(0, 0, 1, 1);
-        _spriteTop = h;
-        _shelfY = h;
-    }
-
-    /// <summary>
-    /// Where the sprite sits in <see cref="Texture"/>, copying it in on its first call; false for a sprite without
-    /// pixels, one larger than <see cref="LargestSprite"/>, or one the room left cannot hold (it keeps its own texture).
-    /// </summary>
-    public bool TryPlace(Sprite sprite, out RL.Rectangle source)
-    {
-        if (_placed.TryGetValue(sprite, out source)) return true;
-        if (!_owned || _refused.Contains(sprite) || sprite.Pixels is not { } pixels || sprite.Width > LargestSprite || sprite.Height > LargestSprite
-            || pixels.Length < sprite.Width * sprite.Height * 4 || sprite.Width <= 0 || sprite.Height <= 0)
-        {
-            _refused.Add(sprite);
-            return false;
-        }
-        int pw = sprite.Width + 2 * SpritePadding, ph = sprite.Height + 2 * SpritePadding;
-        if (_shelfX + pw > Texture.Width)
-        {
-            _shelfX = 0;
-            _shelfY += _shelfHeight;
-            _shelfHeight = 0;
-        }
-        if (pw > Texture.Width || _shelfY + ph > _spriteTop + SpriteRows)
-        {
-            _refused.Add(sprite);
-            return false;
-        }
-        var padded = Padded(pixels, sprite.Width, sprite.Height);
-        fixed (byte* p = padded) RL.Raylib.UpdateTextureRec(Texture, new RL.Rectangle(_shelfX, _shelfY, pw, ph), p);
-        source = new RL.Rectangle(_shelfX + SpritePadding, _shelfY + SpritePadding, sprite.Width, sprite.Height);
-        _placed[sprite] = source;
-        _shelfX += pw;
-        _shelfHeight = Math.Max(_shelfHeight, ph);
-        _mipmapsStale = true;
-        return true;
-    }
-
-    /// <summary>Makes the smaller mip levels again after sprites were copied in; the UI calls it before its batch is drawn.</summary>
-    public void RefreshMipmaps()
-    {
-        if (!_mipmapsStale) return;
-        _mipmapsStale = false;
-        var tex = _font.Texture;
-        RL.Raylib.GenTextureMipmaps(ref tex);
-    }
-
-    /// <summary>The sprite's pixels with their edge rows and columns repeated <see cref="SpritePadding"/> times around.</summary>
-    internal static byte[] Padded(byte[] rgba, int width, int height)
-    {
-        int pw = width + 2 * SpritePadding, ph = height + 2 * SpritePadding;
-        var padded = new byte[pw * ph * 4];
-        for (var y = 0; y < ph; y++)
-        {
-            var sy = Math.Clamp(y - SpritePadding, 0, height - 1);
-            for (var x = 0; x < pw; x++)
-            {
-                var sx = Math.Clamp(x - SpritePadding, 0, width - 1);
-                Buffer.BlockCopy(rgba, (sy * width + sx) * 4, padded, (y * pw + x) * 4, 4);
-            }
-        }
-        return padded;
     }
 
     public RL.Texture2D Texture => _font.Texture;
@@ -154,10 +79,6 @@ internal sealed unsafe class FontSet : IGlyphMetrics, IDisposable
 
         RL.Rectangle* recs = null;
         var atlas = RL.Raylib.GenImageFontAtlas(all, &recs, count, BaseSize, Padding, 0);
-        var glyphRows = atlas.Height;
-        // Room for the UI's sprites below the glyphs, at least as wide as the largest sprite with its padding.
-        RL.Raylib.ImageFormat(ref atlas, RL.PixelFormat.UncompressedR8G8B8A8);
-        RL.Raylib.ImageResizeCanvas(ref atlas, Math.Max(atlas.Width, 2 * (LargestSprite + 2 * SpritePadding)), glyphRows + SpriteRows, 0, 0, new RL.Color(0, 0, 0, 0));
         var font = new RL.Font
         {
             BaseSize = BaseSize,
@@ -172,7 +93,7 @@ internal sealed unsafe class FontSet : IGlyphMetrics, IDisposable
         RL.Raylib.GenTextureMipmaps(ref tex);
         RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Trilinear);
         font.Texture = tex;
-        return new FontSet(font, regularCount, owned: true, glyphRows);
+        return new FontSet(font, regularCount, owned: true);
     }
 
     private static RL.GlyphInfo* Glyphs(string path, int[] codepoints, out int count)

@@ -112,7 +112,6 @@ internal sealed class UiDrawer
     {
         if (_pendingVertices) DrawCalls++;
         _pendingVertices = false;
-        _fonts.RefreshMipmaps();
         RL.Rlgl.DrawRenderBatchActive();
     }
 
@@ -129,23 +128,8 @@ internal sealed class UiDrawer
         var tint = Convert.ToRl(image.Color, alpha);
         // Plain rectangles use the font texture's white corner, so they batch with the text.
         var plain = (image.Sprite is null || ReferenceEquals(image.Sprite, Sprite.White)) && _fonts.HasWhite;
-        RL.Texture2D tex;
-        RL.Rectangle full;
-        if (plain)
-        {
-            tex = _fonts.Texture;
-            full = _fonts.White;
-        }
-        // Small sprites live in the font's texture too, so the batch does not break for them.
-        else if (image.Sprite is { } sprite && _fonts.TryPlace(sprite, out full))
-        {
-            tex = _fonts.Texture;
-        }
-        else
-        {
-            tex = TextureCache.Get(image.Sprite);
-            full = new RL.Rectangle(0, 0, tex.Width, tex.Height);
-        }
+        var tex = plain ? _fonts.Texture : TextureCache.Get(image.Sprite);
+        var full = plain ? _fonts.White : new RL.Rectangle(0, 0, tex.Width, tex.Height);
         if (image.PreserveAspect && !plain && full.Width > 0 && full.Height > 0)
         {
             var k = MathF.Min(r.Width / full.Width, r.Height / full.Height);
