@@ -53,7 +53,7 @@ public sealed partial class FirstRaceBench : IBenchmark
                 }
                 Console.WriteLine($"run {run}: {line}");
                 Console.WriteLine($"   then: {next}");
-                Console.WriteLine($"   work p99 / median {Ratio(line):F1} (goal 2.0 or less), in the next frames {Ratio(next):F1}; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+                Console.WriteLine($"   work p99 / median {Ratio(line):F1} (goal 2.0 or less), in the next frames {Ratio(next):F1}; load {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown")}");
             }
             finally
             {

@@ -50,6 +50,8 @@ public sealed class RaceDrawBench : IBenchmark
         finally
         {
             Time.TimeScale = 1f;
+            _naive?.Dispose();
+            _floor?.Dispose();
         }
         Boosted(window);
         GameStateLog.Write = Console.WriteLine;
@@ -175,8 +177,6 @@ public sealed class RaceDrawBench : IBenchmark
         Console.WriteLine($"   engine / naive: median {medians[0] / medians[1]:F2}, processor {cpus[0] / cpus[1]:F2} (goal 1.00 or less); " +
                           $"engine / floor: median {medians[0] / medians[2]:F2}, processor {cpus[0] / cpus[2]:F2} (goal 1.15 or less)");
         Console.WriteLine($"   the engine's frame is the whole step (the game's ticks too); player z {Player.InstanceIfAny?.Transform.Position.Z:F0}; {Environment.ProcessorCount} processors, load {Load()}");
-        naive.Dispose();
-        floor.Dispose();
     }
 
     private static string Load()
@@ -185,7 +185,7 @@ public sealed class RaceDrawBench : IBenchmark
         {
             return File.ReadAllText("/proc/loadavg").Split(' ')[0];
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return "unknown";
         }
