@@ -31,8 +31,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _gpu = GpuTimer.TryCreate();
     }
 
+    /// <summary>The faces the UI is drawn with.</summary>
+    internal FontSet Fonts => _fonts;
+
     /// <summary>The GPU side of render images, attached to the engine with the renderer.</summary>
     public IRenderImageBackend Images => _images;
+
+    internal RaylibRenderImages ImageBackend => _images;
 
     /// <summary>Where the picture sits in the window this frame.</summary>
     public Letterbox Picture { get; private set; } = Letterbox.Fit(Screen.DefaultWidth, Screen.DefaultHeight);

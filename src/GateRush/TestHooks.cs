@@ -23,7 +23,11 @@ namespace GateRush;
 /// the game camera's own vignette at full strength and "race-no-vignette" switches it off from the console page;
 /// "kill-churn" moves the stored level and money and logs an analytics event in every frame, printing each pair, for
 /// the kill test; "yard-trace" writes the free-drive tracker's aim and the coins taken into yard-trace.txt in the data folder ten
-/// times a second, so a test with a real pointer can steer where the arrow points.
+/// times a second, so a test with a real pointer can steer where the arrow points; "first-race-frames" leaves the menu
+/// up for a second, as a player would see it, then starts the race driven into every right gate (as --autoplay right),
+/// records the frame work time (<see cref="FrameTimings"/>' processor side) and the frame interval of the race's first
+/// <see cref="FirstRaceFrames.Count"/> frames, prints them as one line (see <see cref="FirstRaceFrames"/>) and asks the
+/// program to end: with --uncapped, whether the first race after start has compile hitches.
 /// </summary>
 internal static class TestHooks
 {
@@ -63,6 +67,13 @@ internal static class TestHooks
         if (Hook == "kill-churn")
         {
             new SceneObject("test churn").AddComponent<Churn>();
+            return;
+        }
+        if (Hook == "first-race-frames")
+        {
+            var obj = new SceneObject("test first race frames");
+            obj.KeepAcrossSceneLoads();
+            obj.AddComponent<FirstRaceFrames>();
             return;
         }
         if (Hook == "start-race")
@@ -338,6 +349,78 @@ internal static class TestHooks
                 Game.StateTransitionManager.Instance.SetState(Game.States.Win);
                 _step = 3;
             }
+        }
+    }
+
+    /// <summary>
+    /// From the frame the main scene's game is first in its race: the work time of the next <see cref="Count"/> frames
+    /// as the renderer reports them, and the time between frame ticks. Prints "first race: N frames, work median … ms,
+    /// p99 … ms, worst … ms (frame …); interval median … ms, p99 … ms; over twice the median: K (frame: ms, …)", then
+    /// the same for the next N frames of the race as "next frames: …", and ends.
+    /// </summary>
+    internal sealed class FirstRaceFrames : Component
+    {
+        public const int Count = 300;
+
+        // Twice the count: the next frames of the same race, code compiled by then, show what the machine alone adds.
+        private readonly double[] _work = new double[2 * Count];
+        private readonly double[] _interval = new double[2 * Count];
+        private readonly FrameTiming[] _latest = new FrameTiming[FrameTimings.Capacity];
+        private int _works, _intervals;
+        private long _seen = -1, _last;
+        private bool _done, _started;
+
+        protected override void OnFrameTick()
+        {
+            if (_done) return;
+            FrameTimings.Capture();
+            if (_seen < 0)
+            {
+                if (!_started && Time.UnscaledTimeSinceStart > 1f)
+                {
+                    _started = true;
+                    Autoplay.Start(Autoplay.Right);
+                }
+                if (Scene.FindFirst<Content.MainFlow>()?.machine?.IsIn(Game.States.InGame) != true) return;
+                _seen = FrameTimings.CapturedReported;
+                _last = System.Diagnostics.Stopwatch.GetTimestamp();
+                return;
+            }
+            var now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (_intervals < _interval.Length) _interval[_intervals++] = System.Diagnostics.Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+            _last = now;
+            var fresh = (int)Math.Min(FrameTimings.CapturedReported - _seen, FrameTimings.Capacity);
+            _seen = FrameTimings.CapturedReported;
+            var n = FrameTimings.GetLatest(fresh, _latest);
+            // Newest first: oldest in first.
+            for (var i = n - 1; i >= 0 && _works < _work.Length; i--) _work[_works++] = _latest[i].CpuFrameTimeMs;
+            if (_works < _work.Length || _intervals < _interval.Length) return;
+            _done = true;
+            Console.WriteLine("first race: " + Line(_work[..Count], _interval[..Count]));
+            Console.WriteLine("next frames: " + Line(_work[Count..], _interval[Count..]));
+            EngineLoop.RequestQuit();
+        }
+
+        internal static string Line(double[] work, double[] interval)
+        {
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            var (median, p99) = Spread(work);
+            var worst = 0;
+            for (var i = 1; i < work.Length; i++)
+                if (work[i] > work[worst]) worst = i;
+            var (imedian, ip99) = Spread(interval);
+            var over = new List<string>();
+            for (var i = 0; i < work.Length; i++)
+                if (work[i] > 2 * median) over.Add(string.Format(inv, "{0}: {1:F1}", i, work[i]));
+            return string.Format(inv, "{0} frames, work median {1:F2} ms, p99 {2:F2} ms, worst {3:F2} ms (frame {4}); interval median {5:F2} ms, p99 {6:F2} ms; over twice the median: {7}{8}",
+                work.Length, median, p99, work[worst], worst, imedian, ip99, over.Count, over.Count == 0 ? "" : " (" + string.Join(", ", over.Take(12)) + ")");
+        }
+
+        private static (double Median, double P99) Spread(double[] values)
+        {
+            var sorted = (double[])values.Clone();
+            Array.Sort(sorted);
+            return (sorted[sorted.Length / 2], sorted[Math.Min(sorted.Length - 1, sorted.Length * 99 / 100)]);
         }
     }
 }

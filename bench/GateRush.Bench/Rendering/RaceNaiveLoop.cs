@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using GateRush.Engine;
 using GateRush.Engine.Raylib;
@@ -7,97 +6,125 @@ using RL = Raylib_cs;
 namespace GateRush.Bench.Rendering;
 
 /// <summary>
-/// The race scene's meshes as they stand, drawn the naive way: one draw call per enabled renderer on an active object,
-/// nothing merged and nothing culled, with the engine's lighting shader and the main camera's pose and lens.
+/// The race's picture drawn the naive way: the sky gradient over the whole picture first, then one draw call per
+/// enabled mesh renderer on an active object (opaque ones, then translucent ones blended), nothing merged and nothing
+/// culled; one call per particle effect, the camera's vignette as the engine draws it, and the interface with one call
+/// per image and per text. The same shaders, geometry, colours and camera as the engine.
 /// </summary>
-internal sealed unsafe class RaceNaiveLoop : IDisposable
+internal sealed unsafe class RaceNaiveLoop : RacePicture
 {
-    private readonly RL.Shader _shader;
-    private readonly RL.Material _material;
-    private readonly Dictionary<Mesh, (RL.Mesh Mesh, int Vertices)> _uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(RL.Mesh Mesh, int Vertices, Matrix4x4 Model, RL.Color Color)> _draws = new();
+    private readonly Dictionary<Geometry, GpuMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Draw> _opaque = new(), _translucent = new();
+    private readonly List<GpuMesh> _effects = new();
+    private readonly GeometryBatch _scratch = new(1024, 2048);
+    private Color? _skyTop;
+    private Color _skyBottom, _clear;
 
-    public RaceNaiveLoop()
+    public RaceNaiveLoop(GameWindow window) : base(window, uiCallPerGraphic: true) { }
+
+    private readonly record struct Draw(GpuMesh Mesh, Matrix4x4 Model, RL.Color Color, Sprite? Texture, bool Lit, bool Mirrored);
+
+    public override void Snapshot()
     {
-        var resources = typeof(GameWindow).Assembly;
-        _shader = RL.Raylib.LoadShaderFromMemory(PlainLoop.Read(resources, "lit.vert"), PlainLoop.Read(resources, "lit.frag"));
-        _material = RL.Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        var sun = RenderRegistry.MainLight?.Transform.Forward ?? new Vector3(0.45f, -1f, 0.5f);
-        var amb = RenderSettings.Ambient;
-        RL.Raylib.SetShaderValue(_shader, RL.Raylib.GetShaderLocation(_shader, "lightDirection"), Vector3.Normalize(sun), RL.ShaderUniformDataType.Vec3);
-        RL.Raylib.SetShaderValue(_shader, RL.Raylib.GetShaderLocation(_shader, "lightColor"), Vector3.One * 0.85f, RL.ShaderUniformDataType.Vec3);
-        RL.Raylib.SetShaderValue(_shader, RL.Raylib.GetShaderLocation(_shader, "ambientColor"), new Vector3(amb.R, amb.G, amb.B), RL.ShaderUniformDataType.Vec3);
-        RL.Raylib.SetShaderValue(_shader, RL.Raylib.GetShaderLocation(_shader, "lit"), 1f, RL.ShaderUniformDataType.Float);
-    }
-
-    public int SceneDrawCalls { get; private set; }
-    public int SceneVertices { get; private set; }
-
-    /// <summary>Takes what the scene holds now; the loop then draws that still picture.</summary>
-    public void Snapshot()
-    {
-        _draws.Clear();
+        _opaque.Clear();
+        _translucent.Clear();
         foreach (var r in RenderRegistry.MeshRenderers)
         {
             if (!r.IsActiveAndEnabled) continue;
-            if (!_uploaded.TryGetValue(r.Mesh, out var up))
+            var model = r.Transform.LocalToWorld;
+            var geometry = MeshHandle.Pick(r.Mesh, r.IsStatic ? r.Transform.LossyScale : ScaleOf(model));
+            if (geometry.VertexCount > GeometryBatch.MaxVertices) continue;
+            if (!_uploaded.TryGetValue(geometry, out var mesh))
             {
-                var geometry = PrimitiveGeometry.For(r.Mesh);
-                var batch = new GeometryBatch(Math.Max(64, geometry.VertexCount), Math.Max(64, geometry.Indices.Length));
-                batch.Append(geometry, Matrix4x4.Identity, Color.White);
-                up = PlainLoop.Upload(batch);
-                _uploaded[r.Mesh] = up;
+                _scratch.Clear();
+                _scratch.Append(geometry, Matrix4x4.Identity, Color.White);
+                _uploaded[geometry] = mesh = GpuMesh.Static(_scratch);
             }
-            _draws.Add((up.Mesh, up.Vertices, Matrix4x4.Transpose(r.Transform.LocalToWorld), PlainLoop.Rl(r.Material.Color)));
+            var m = r.Material;
+            var draw = new Draw(mesh, Matrix4x4.Transpose(model), PlainLoop.Rl(m.Color), m.Texture, m.Lit, model.GetDeterminant() < 0);
+            (m.Color.A < 1f || geometry.IsTranslucent ? _translucent : _opaque).Add(draw);
         }
+        var cam = Cam;
+        _skyTop = cam.SkyTop;
+        _skyBottom = cam.SkyBottom;
+        _clear = cam.ClearColor;
     }
 
-    /// <summary>Draws frames into samples[from..] (timestamp ticks); returns the bytes they allocated.</summary>
-    public long Measure(long[] samples, int from, int frames)
+    protected override void DrawScene()
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 0; f < frames; f++)
+        // The sky over the whole picture, as a plain loop paints a background; the scene then covers most of it.
+        Clear(_skyTop is null ? _clear : Color.Black);
+        if (_skyTop is { } top)
         {
-            var t0 = Stopwatch.GetTimestamp();
-            Frame();
-            samples[from + f] = Stopwatch.GetTimestamp() - t0;
+            var box = RL.Raylib.GetRenderWidth();
+            RL.Raylib.DrawRectangleGradientV(0, 0, box, RL.Raylib.GetRenderHeight(), PlainLoop.Rl(top), PlainLoop.Rl(_skyBottom));
+            RL.Rlgl.DrawRenderBatchActive();
+            SceneDrawCalls++;
+            SceneVertices += 4;
         }
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        Begin3D();
+        foreach (var d in _opaque) DrawOne(d);
+        foreach (var d in _translucent) DrawOne(d);
+        DrawParticles();
+        End3D();
     }
 
-    private void Frame()
+    private void DrawOne(in Draw d)
     {
-        var cam = Camera.Main!;
-        var projection = CameraMatrices.Projection(cam, Screen.DefaultWidth / (float)Screen.DefaultHeight);
-        var view = CameraMatrices.View(cam.Transform.Position, cam.Transform.Rotation);
-        RL.Raylib.BeginDrawing();
-        RL.Raylib.ClearBackground(PlainLoop.Rl(cam.ClearColor));
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-        RL.Rlgl.PushMatrix();
-        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        RL.Rlgl.EnableDepthTest();
-        RL.Rlgl.EnableBackfaceCulling();
-        RL.Rlgl.SetCullFace(0);
-        int calls = 0, vertices = 0;
-        foreach (var d in _draws)
+        if (d.Mirrored) RL.Rlgl.SetCullFace(1);
+        if (d.Texture is null)
         {
-            _material.Maps[0].Color = d.Color;
-            RL.Raylib.DrawMesh(d.Mesh, _material, d.Model);
-            calls++;
-            vertices += d.Vertices;
+            Flat.SetLit(d.Lit);
+            FlatMaterial.Maps[0].Color = d.Color;
+            d.Mesh.Draw(FlatMaterial, d.Model);
         }
-        PlainLoop.End3D();
-        SceneDrawCalls = calls;
-        SceneVertices = vertices;
-        RL.Raylib.EndDrawing();
+        else
+        {
+            Textured.SetLit(d.Lit);
+            TexturedMaterial.Maps[0].Color = d.Color;
+            TexturedMaterial.Maps[0].Texture = TextureCache.Get(d.Texture);
+            d.Mesh.Draw(TexturedMaterial, d.Model);
+        }
+        if (d.Mirrored) RL.Rlgl.SetCullFace(0);
+        SceneDrawCalls++;
+        SceneVertices += d.Mesh.VertexCount;
     }
 
-    public void Dispose()
+    /// <summary>Each effect's particles built again every frame and drawn with a call of their own.</summary>
+    private void DrawParticles()
     {
-        foreach (var (mesh, _) in _uploaded.Values) RL.Raylib.UnloadMesh(mesh);
-        RL.Raylib.UnloadShader(_shader);
+        var rot = Cam.Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        RL.Rlgl.DisableDepthMask();
+        Textured.SetLit(false);
+        TexturedMaterial.Maps[0].Color = RL.Color.White;
+        TexturedMaterial.Maps[0].Texture = ParticleTexture;
+        var effects = ParticleEffect.ActiveEffects;
+        for (var e = 0; e < effects.Count; e++)
+        {
+            var effect = effects[e];
+            if (!effect.IsActiveAndEnabled || effect.LiveParticles.Length == 0) continue;
+            _scratch.Clear();
+            foreach (ref readonly var p in effect.LiveParticles)
+            {
+                if (_scratch.VertexCount + 4 > GeometryBatch.MaxVertices) break;
+                var half = p.Size * 0.5f;
+                _scratch.AppendBillboard(p.Position, right * half, up * half, p.Color);
+            }
+            while (_effects.Count <= e) _effects.Add(GpuMesh.Dynamic(1024, 1536));
+            _effects[e].Refill(_scratch);
+            _effects[e].Draw(TexturedMaterial, Matrix4x4.Identity);
+            SceneDrawCalls++;
+            SceneVertices += _scratch.VertexCount;
+        }
+        RL.Rlgl.EnableDepthMask();
+    }
+
+    public override void Dispose()
+    {
+        foreach (var m in _uploaded.Values) m.Dispose();
+        foreach (var m in _effects) m.Dispose();
+        base.Dispose();
     }
 }

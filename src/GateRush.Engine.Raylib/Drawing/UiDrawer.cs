@@ -24,6 +24,9 @@ internal sealed class UiDrawer
     public int DrawCalls { get; private set; }
     public int Vertices { get; private set; }
 
+    /// <summary>Sends each image and text as a draw call of its own: the naive way, for the race benchmark's comparison.</summary>
+    public bool OneCallPerGraphic { get; init; }
+
     /// <summary>Draws into the bound target, whose size is the picture's, placed at <paramref name="picture"/> in the window (for the scissor boxes).</summary>
     public void Draw(Letterbox picture)
     {
@@ -71,6 +74,8 @@ internal sealed class UiDrawer
                 if (!c.Enabled || c.IsDestroyed) continue;
                 if (c is Image image) DrawImage(image, alpha, clipped, clip);
                 else if (c is TextGraphic text) DrawText(text, alpha, scale);
+                else continue;
+                if (OneCallPerGraphic) Flush();
             }
         }
         if (t.ChildCount == 0) return;

@@ -17,18 +17,26 @@ public static class FrameTimings
     private static int _count;
     private static int _snapshotCount;
 
+    /// <summary>How many frames have been reported since the start, so a reader can tell which captured ones are new.</summary>
+    public static long Reported { get; private set; }
+
+    /// <summary><see cref="Reported"/> as it was at the last <see cref="Capture"/>.</summary>
+    public static long CapturedReported { get; private set; }
+
     /// <summary>Called by the backend (through Hosting.EngineHost) once per frame whose times are known.</summary>
     internal static void Report(FrameTiming timing)
     {
         Ring[_next] = timing;
         _next = (_next + 1) % Capacity;
         if (_count < Capacity) _count++;
+        Reported++;
     }
 
     /// <summary>Takes the timings reported so far, so that reads see a consistent set.</summary>
     public static void Capture()
     {
         _snapshotCount = _count;
+        CapturedReported = Reported;
         for (var i = 0; i < _count; i++) Snapshot[i] = Ring[(_next - 1 - i + Capacity * 2) % Capacity];
     }
 
@@ -47,5 +55,7 @@ public static class FrameTimings
         _next = 0;
         _count = 0;
         _snapshotCount = 0;
+        Reported = 0;
+        CapturedReported = 0;
     }
 }

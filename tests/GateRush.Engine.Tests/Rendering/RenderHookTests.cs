@@ -116,6 +116,23 @@ public sealed class RenderHookTests : EngineTest
     }
 
     [Fact]
+    public void The_count_of_reported_frames_tells_a_reader_how_many_captured_ones_are_new()
+    {
+        for (var i = 0; i < 5; i++) FrameTimings.Report(new FrameTiming(i, 0));
+        FrameTimings.Capture();
+        var seen = FrameTimings.CapturedReported;
+        // More frames than the ring holds between two reads: the count still says how many went by.
+        for (var i = 0; i < FrameTimings.Capacity + 3; i++) FrameTimings.Report(new FrameTiming(100 + i, 0));
+        Assert.Equal(seen, FrameTimings.CapturedReported); // not until the next capture
+        FrameTimings.Capture();
+        Assert.Equal(5 + FrameTimings.Capacity + 3, FrameTimings.Reported);
+        Assert.Equal(FrameTimings.Capacity + 3, FrameTimings.CapturedReported - seen);
+        EngineReset.ResetAll(PrefsFolder);
+        Assert.Equal(0, FrameTimings.Reported);
+        Assert.Equal(0, FrameTimings.CapturedReported);
+    }
+
+    [Fact]
     public void A_reset_clears_the_hooks_for_the_next_test()
     {
         RenderScale.ResizeBuffers(0.5f, 0.5f);
