@@ -5,11 +5,13 @@ namespace GateRush.Engine.Raylib;
 /// <summary>PNG pictures of the game's picture (the letterbox bars left out).</summary>
 public static class Screenshots
 {
-    /// <summary>The user's pictures folder, or the game's data folder when there is none.</summary>
+    /// <summary>The user's pictures folder, or the game's data folder when there is none (Windows has no XDG_DATA_HOME).</summary>
     public static string DefaultFolder()
     {
         var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
         if (!string.IsNullOrEmpty(pictures) && Directory.Exists(pictures)) return Path.Combine(pictures, "GateRush");
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "GateRush", "screenshots");
         var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(data)) data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(data, "GateRush", "screenshots");
