@@ -213,6 +213,8 @@ public sealed partial class WindowsBuildTests : IClassFixture<WindowsBuildTests.
             game.WaitFor(0, TimeSpan.FromSeconds(60), null, "Level loaded");
             var window = Pointer.Xdotool("search", "--sync", "--onlyvisible", "--name", "^GateRush$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             Thread.Sleep(1500);
+            // The game's own 64-pixel icon on the window, which Wine hands to the desktop as a Windows taskbar would show it.
+            Assert.Contains("Icon (64 x 64)", Xprop(window, "_NET_WM_ICON"));
             Key(window, "F9");
             var saved = game.WaitFor(0, TimeSpan.FromSeconds(10), null, "Screenshot written to ");
             var picture = Wine.UnixPath(saved[(saved.IndexOf("Screenshot written to ", StringComparison.Ordinal) + "Screenshot written to ".Length)..].Trim());
@@ -383,6 +385,13 @@ public sealed partial class WindowsBuildTests : IClassFixture<WindowsBuildTests.
         Pointer.Xdotool("keydown", key);
         Thread.Sleep(150);
         Pointer.Xdotool("keyup", key);
+    }
+
+    private static string Xprop(string window, string property)
+    {
+        var (code, output) = Run(new ProcessStartInfo("xprop") { ArgumentList = { "-id", window, property } }, TimeSpan.FromSeconds(20));
+        Assert.True(code == 0, "xprop failed: " + output);
+        return output;
     }
 
     private static (int Code, string Output) Run(ProcessStartInfo info, TimeSpan limit)
