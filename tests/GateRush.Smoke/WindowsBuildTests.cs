@@ -163,6 +163,7 @@ public sealed partial class WindowsBuildTests : IClassFixture<WindowsBuildTests.
         Assert.Equal(7, icons.Count);
         // The pictures are the game's own PNGs, as the icon file holds them.
         var ico = File.ReadAllBytes(Path.Combine(_build.Folder, "linux-x64", "icons", "gaterush.ico"));
+        Assert.Equal([16, 24, 32, 48, 64, 128, 256], PeResources.IcoEntries(ico).Select(e => e.Size));
         Assert.All(PeResources.IcoEntries(ico), e => Assert.True(e.Png, $"the {e.Size}-pixel entry is not a PNG"));
         var biggest = Png.Read(WriteTemp(icons.MaxBy(i => i.Length)!));
         Assert.Equal((256, 256), (biggest.Width, biggest.Height));
@@ -300,6 +301,31 @@ public sealed partial class WindowsBuildTests : IClassFixture<WindowsBuildTests.
         Assert.DoesNotContain("damaged", said);
         // No temporary file or copy aside beside the prefs (the pattern "prefs.json.*" would match prefs.json itself).
         Assert.DoesNotContain(Directory.GetFiles(data), f => Path.GetFileName(f).StartsWith("prefs.json.", StringComparison.Ordinal));
+        Assert.Equal((money, level), Stored(data));
+    }
+
+    [WineFact]
+    public void A_kill_mid_race_leaves_prefs_readable_and_the_next_start_plays_on()
+    {
+        Wine.Require();
+        _build.Require();
+        var data = Build.FreshDataFolder();
+        var race = Wine.Info(_build.Exe);
+        race.Environment[Wine.TestHookVariable] = "start-race";
+        using (var game = LiveProgram.Start(race))
+        {
+            game.WaitFor(0, TimeSpan.FromSeconds(60), null, "state: Menu -> InGame");
+            Thread.Sleep(2000);
+            Assert.False(game.HasExited, "the race ended by itself: " + game.Output);
+            game.Kill();
+        }
+        var (money, level) = Stored(data);
+
+        var (code, output) = Run(Wine.Info(_build.Exe, "--frames", "30"), TheProgram.TimeLimit);
+
+        Assert.True(code == 0, $"exit {code}: {output}");
+        Assert.DoesNotContain("damaged", output);
+        Assert.Contains($"(counter {level})", output);
         Assert.Equal((money, level), Stored(data));
     }
 
