@@ -48,9 +48,9 @@ first_difference() {
 
 case "$1" in
   --user)
-    [ -x "$from/GateRush" ] || { echo "install.sh: no GateRush program next to this script; run ./publish.sh first and install from its dist/ folder."; exit 1; }
+    [ -x "$from/GateRush" ] || { echo "install.sh: no GateRush program next to this script; run ./publish.sh first and install from its dist/linux-x64/ folder."; exit 1; }
     for item in $needed; do
-      [ -e "$from/$item" ] || { echo "install.sh: $from has no $item, which the game needs; nothing was installed. Run ./publish.sh again and install from its dist/ folder."; exit 1; }
+      [ -e "$from/$item" ] || { echo "install.sh: $from has no $item, which the game needs; nothing was installed. Run ./publish.sh again and install from its dist/linux-x64/ folder."; exit 1; }
     done
     case "$app$data" in *$'\n'*) echo "install.sh: the home or data folder's name holds a line break, which a menu entry cannot name; nothing was installed."; exit 1;; esac
     mkdir -p "$(dirname "$app")" "$data/applications"

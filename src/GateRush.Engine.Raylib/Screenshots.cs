@@ -5,11 +5,13 @@ namespace GateRush.Engine.Raylib;
 /// <summary>PNG pictures of the game's picture (the letterbox bars left out).</summary>
 public static class Screenshots
 {
-    /// <summary>The user's pictures folder, or the game's data folder when there is none.</summary>
+    /// <summary>The user's pictures folder, or the game's data folder when there is none (Windows has no XDG_DATA_HOME).</summary>
     public static string DefaultFolder()
     {
         var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
         if (!string.IsNullOrEmpty(pictures) && Directory.Exists(pictures)) return Path.Combine(pictures, "GateRush");
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "GateRush", "screenshots");
         var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (string.IsNullOrEmpty(data)) data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(data, "GateRush", "screenshots");
@@ -29,6 +31,34 @@ public static class Screenshots
             var image = new RL.Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
             return Export(image, path, "Picture");
         }
+    }
+
+    /// <summary>
+    /// Writes sprites painted in memory as one Windows icon file, each size a PNG entry (as Windows has read them since
+    /// Vista), smallest first; false, with a logged reason, when it cannot.
+    /// </summary>
+    public static unsafe bool WriteIco(IReadOnlyList<Sprite> sprites, string path)
+    {
+        if (!Prepare(path, "Icon")) return false;
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        var images = new List<(int Size, byte[] Png)>(sprites.Count);
+        foreach (var sprite in sprites)
+        {
+            if (sprite.Pixels is not { } pixels) throw new ArgumentException("Only a sprite painted in memory can be written.", nameof(sprites));
+            if (sprite.Width != sprite.Height || sprite.Width is < 1 or > 256)
+                throw new ArgumentException($"An icon entry is square and 1 to 256 pixels a side, not {sprite.Width}x{sprite.Height}.", nameof(sprites));
+            fixed (byte* data = pixels)
+            {
+                var image = new RL.Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+                if (Encode(image) is not { } png)
+                {
+                    Log.Error($"Icon not written: the {sprite.Width}-pixel picture for {path} could not be encoded.");
+                    return false;
+                }
+                images.Add((sprite.Width, png));
+            }
+        }
+        return WriteFile(IconFile.Pack(images), path, "Icon");
     }
 
     /// <summary>Reads the picture back from the frame being drawn and writes it; failures are logged, never thrown.</summary>
@@ -75,21 +105,39 @@ public static class Screenshots
     /// Encodes the image as a PNG in memory and writes it with the base library, so a full disk or a failed write is
     /// an error here rather than a warning of the native library's that still reports success.
     /// </summary>
-    private static unsafe bool Export(RL.Image image, string path, string what)
+    private static bool Export(RL.Image image, string path, string what)
     {
-        var size = 0;
-        byte* png;
-        fixed (byte* type = ".png\0"u8) png = RL.Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
-        if (png is null || size <= 0)
+        if (Encode(image) is not { } png)
         {
             Log.Error($"{what} not written: the picture for {path} could not be encoded.");
             return false;
         }
+        return WriteFile(png, path, what);
+    }
+
+    private static unsafe byte[]? Encode(RL.Image image)
+    {
+        var size = 0;
+        byte* png;
+        fixed (byte* type = ".png\0"u8) png = RL.Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (png is null || size <= 0) return null;
+        try
+        {
+            return new ReadOnlySpan<byte>(png, size).ToArray();
+        }
+        finally
+        {
+            RL.Raylib.MemFree(png);
+        }
+    }
+
+    private static bool WriteFile(byte[] bytes, string path, string what)
+    {
         try
         {
             using (var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                file.Write(new ReadOnlySpan<byte>(png, size));
+                file.Write(bytes);
                 file.Flush(flushToDisk: true);
             }
             return true;
@@ -106,10 +154,6 @@ public static class Screenshots
             }
             Log.Error($"{what} not written: could not write {path} ({e.Message.TrimEnd('.')}).");
             return false;
-        }
-        finally
-        {
-            RL.Raylib.MemFree(png);
         }
     }
 }

@@ -81,7 +81,7 @@ internal sealed class ProgramOptions
         new("--autoplay", "HOW", $"start the race at once and drive it: {GateRush.Autoplay.Right} (into every right gate), {GateRush.Autoplay.Wrong} (into wrong ones) or {GateRush.Autoplay.Still} (no steering), for pictures and demonstrations", static (o, v) =>
             GateRush.Autoplay.IsKnown(v) ? Set(() => o.Autoplay = v) : Incomplete("--autoplay", v)),
         new("--uncapped", null, "no frame-rate cap: draw as fast as possible", static (o, _) => Set(() => o.Uncapped = true)),
-        new("--write-icons", "FOLDER", "write the game's icon as PNG files (gaterush-16.png to gaterush-256.png) into FOLDER and exit", static (o, v) =>
+        new("--write-icons", "FOLDER", "write the game's icon as PNG files (gaterush-16.png to gaterush-256.png) and a Windows icon file (gaterush.ico) into FOLDER and exit", static (o, v) =>
             v.Trim().Length > 0 && v.IndexOf('\0') < 0 ? Set(() => o.IconsFolder = Path.GetFullPath(v)) : Incomplete("--write-icons", v)),
         new("--analytics-report", null, "print, from the analytics log in the data folder, each level's starts, completions, fails and median duration and the ad funnel, and exit", static (o, _) => Set(() => o.AnalyticsReport = true)),
         new("--simulate", null, "race each named level (all shipped levels without names) headless with scripted players who take each row's right gate with a chance p (1, 0.9, 0.75, 0.5, 0) and one who never steers, print each one's win rate and median race, name the levels outside their bands (exit " + GateRush.Simulation.SimulateCommand.OutsideBand + " then) and exit", static (o, _) => Set(() => o.Simulate = true)),

@@ -65,6 +65,22 @@ internal sealed class LiveProgram : IDisposable
         return new LiveProgram(Process.Start(info)!);
     }
 
+    /// <summary>Another program read the same way, such as the Windows build run by Wine; its output is redirected here.</summary>
+    public static LiveProgram Start(ProcessStartInfo info)
+    {
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.UseShellExecute = false;
+        return new LiveProgram(Process.Start(info)!);
+    }
+
+    /// <summary>Ends it at once, as a power cut or a task manager's end task would; returns its exit code.</summary>
+    public int Kill()
+    {
+        _process.Kill();
+        return WaitForExit();
+    }
+
     /// <summary>Waits until a line containing one of the texts has been written since line <paramref name="from"/>; returns it.</summary>
     public string WaitFor(int from, TimeSpan limit, Action? meanwhile, params string[] texts)
     {

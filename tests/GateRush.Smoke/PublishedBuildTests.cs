@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace GateRush.Smoke;
 
 /// <summary>
-/// The build a player gets: publish.sh makes a self-contained program that starts and draws with no .NET on the path,
+/// The Linux build a player gets: publish.sh makes a self-contained program that starts and draws with no .NET on the path,
 /// carries its icons and desktop entry, and installs and uninstalls for one user without touching their data.
 /// </summary>
 public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Build>
@@ -17,7 +17,11 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
     {
         public string Root { get; } = Path.Combine(Path.GetTempPath(), "gaterush-publish-" + Guid.NewGuid().ToString("N"));
 
-        public string Folder => Path.Combine(Root, "dist");
+        /// <summary>What publish.sh was given: a folder per system, and the Windows zip.</summary>
+        public string Dist => Path.Combine(Root, "dist");
+
+        /// <summary>The Linux build.</summary>
+        public string Folder => Path.Combine(Dist, "linux-x64");
 
         public string Output { get; }
 
@@ -25,8 +29,8 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
 
         public Build()
         {
-            Directory.CreateDirectory(Folder);
-            (ExitCode, Output) = Shell(null, Path.Combine(TheProgram.RepoRoot, "publish.sh"), Folder);
+            Directory.CreateDirectory(Dist);
+            (ExitCode, Output) = Shell(null, Path.Combine(TheProgram.RepoRoot, "publish.sh"), Dist);
         }
 
         public void Dispose()

@@ -43,7 +43,9 @@ public static class BoundedFile
             }
         }
         if (Directory.Exists(path)) return FileKind.Folder;
-        return File.Exists(path) ? FileKind.Unknown : FileKind.Missing;
+        if (!File.Exists(path)) return FileKind.Missing;
+        // Windows keeps pipes and devices out of the folders (\\.\pipe\, \\.\): what a folder holds is a file.
+        return OperatingSystem.IsWindows() ? FileKind.Regular : FileKind.Unknown;
     }
 
     /// <summary>Null when <paramref name="path"/> may be read as a file (or the system cannot tell); otherwise why not, as "it is ...".</summary>

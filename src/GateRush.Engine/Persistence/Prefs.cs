@@ -55,7 +55,7 @@ public static class Prefs
     public static string? IgnoredDataHome()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        return string.IsNullOrEmpty(xdg) || Path.IsPathRooted(xdg)
+        return OperatingSystem.IsWindows() || string.IsNullOrEmpty(xdg) || Path.IsPathRooted(xdg)
             ? null
             : $"XDG_DATA_HOME is the relative path '{xdg}', which does not count (it must start with /), so the data folder is {Folder}.";
     }
@@ -74,8 +74,8 @@ public static class Prefs
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             problem = BoundedFile.FirstNotAFolder(folder) is { } taken
-                ? $"GateRush cannot make its data folder {folder} ({taken}), so it could not keep your progress: move that away, or set XDG_DATA_HOME to a folder you can write, then start GateRush again."
-                : $"GateRush cannot make its data folder {folder} ({Reason(ex)}), so it could not keep your progress: set XDG_DATA_HOME to a folder you can write, or fix the folder above it, then start GateRush again.";
+                ? $"GateRush cannot make its data folder {folder} ({taken}), so it could not keep your progress: move that away{OrPointElsewhere}, then start GateRush again."
+                : $"GateRush cannot make its data folder {folder} ({Reason(ex)}), so it could not keep your progress: {PointElsewhereOr}fix the folder above it, then start GateRush again.";
             return false;
         }
     }
@@ -92,6 +92,11 @@ public static class Prefs
             : "free some disk space or make that folder writable";
         return $"GateRush could not save your progress and settings of this run to {FilePath} ({_lastSaveError ?? "the last save failed"}): {fix}, then play again; the changes of this run are lost.";
     }
+
+    // Windows has no XDG_DATA_HOME: the data folder is always under %LOCALAPPDATA%.
+    private static string OrPointElsewhere => OperatingSystem.IsWindows() ? "" : ", or set XDG_DATA_HOME to a folder you can write";
+
+    private static string PointElsewhereOr => OperatingSystem.IsWindows() ? "" : "set XDG_DATA_HOME to a folder you can write, or ";
 
     // Messages of the base library end with a full stop; ours go inside a sentence.
     private static string Reason(Exception ex) => ex.InnerException is { } inner && ex is UnauthorizedAccessException

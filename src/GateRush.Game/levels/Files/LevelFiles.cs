@@ -37,7 +37,8 @@ public static class LevelFiles
     public static CatalogueReading Read(string folder, IVehicleKinds vehicles, string shownFolder = "levels")
     {
         var reading = new CatalogueReading();
-        var catalogueShown = shownFolder + "/" + CatalogueFileName;
+        // Named as the system names paths, so a Windows player reads levels\catalogue.json.
+        var catalogueShown = Path.Combine(shownFolder, CatalogueFileName);
         var cataloguePath = Path.Combine(folder, CatalogueFileName);
         string text;
         try
@@ -53,7 +54,7 @@ public static class LevelFiles
         ReadCatalogue(catalogueShown, text, reading, name =>
         {
             if (levels.TryGetValue(name, out var known)) return known;
-            var shown = shownFolder + "/" + name + ".json";
+            var shown = Path.Combine(shownFolder, name + ".json");
             var path = Path.Combine(folder, name + ".json");
             LevelDescription? level = null;
             if (!File.Exists(path)) reading.Problems.Add($"{shown}:1: the catalogue lists the level \"{name}\" but there is no such file; the level is left out");
