@@ -133,4 +133,23 @@ public sealed class BonusRunFileTests : GameTest
         var problem = Assert.Single(reading.Problems);
         Assert.StartsWith("levels/bonus.json:3: a bonus run needs coins on its road", problem);
     }
+
+    /// <summary>The runs kept in tools/ for chapters still to come: each must drop into the levels folder as it is.</summary>
+    [Fact]
+    public void The_bonus_runs_waiting_for_their_chapters_read_cleanly_as_bonus_runs()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "GateRush.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var files = Directory.GetFiles(Path.Combine(dir!.FullName, "tools", "extra-bonus"), "*.json");
+        Assert.Equal(5, files.Length);
+        foreach (var file in files)
+        {
+            var problems = new List<string>();
+            var run = LevelFiles.ReadLevel(Path.GetFileNameWithoutExtension(file), Path.GetFileName(file), File.ReadAllText(file), problems, GameLevels.Vehicles);
+            Assert.Empty(problems);
+            Assert.True(run!.IsBonus, file);
+            Assert.False(run.IsLooped, file);
+        }
+    }
 }
