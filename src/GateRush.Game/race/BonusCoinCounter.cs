@@ -28,6 +28,18 @@ public sealed class BonusCoinCounter : Component
     private int _shown = -1;
     private Tween _punch;
 
+    // The numbers a run can reach, made once: a coin taken writes the counter without making a string.
+    private static readonly string[] Numbers = MakeNumbers();
+
+    private static string[] MakeNumbers()
+    {
+        var numbers = new string[LevelFiles.MaximumCoins + 1];
+        for (var i = 0; i < numbers.Length; i++) numbers[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return numbers;
+    }
+
+    private static string Number(int n) => n >= 0 && n < Numbers.Length ? Numbers[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The coins the counter shows now, or -1 while it is hidden.</summary>
     public int Shown => _coins is null ? -1 : _shown;
 
@@ -47,7 +59,7 @@ public sealed class BonusCoinCounter : Component
         if (n == _shown) return;
         var rose = _shown >= 0 && n > _shown;
         _shown = n;
-        if (count is not null) count.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (count is not null) count.Text = Number(n);
         if (!rose || punched is null) return;
         _punch.Kill(false);
         punched.LocalScale = Vector3.One;
