@@ -54,6 +54,7 @@ public sealed class BonusRunPaymentTests : GameTest
     public void The_run_is_raced_alone_with_no_rival_on_the_road_the_bar_or_a_tag()
     {
         var game = MainGame.Start(counter: 0, bank: Bank());
+        Assert.Equal(MenuGoal.BonusGoal, Scene.FindFirst<MenuGoal>()!.label!.Text);
         game.Tap(game.Parts.Menu, "Tap to play");
         game.Step(1f);
 
