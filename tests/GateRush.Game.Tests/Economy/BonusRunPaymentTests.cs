@@ -70,6 +70,8 @@ public sealed class BonusRunPaymentTests : GameTest
     public void Coins_driven_through_are_paid_once_with_the_win_and_the_win_panel_shows_both_parts()
     {
         Prefs.SetInt(MoneyKey, 40);
+        var analytics = new GateRush.Game.Tests.Ads.ScriptedPublisher();
+        Pellwick.Attach(analytics);
         var game = MainGame.Start(counter: 0, bank: Bank());
         var payment = Scene.FindFirst<RacePayment>()!;
 
@@ -87,6 +89,10 @@ public sealed class BonusRunPaymentTests : GameTest
         // The pop-ups show what was credited, the coins with the race's pay.
         game.Step(1.5f);
         Assert.Equal(pay + 10 * RaceTuning.BonusCoinValue, ShownPopups());
+
+        // The level's events as for any level.
+        Assert.Contains("Level_Progression:Level_1:START", analytics.Calls);
+        Assert.Contains("Level_Progression:Level_1:COMPLETE", analytics.Calls);
 
         // Paid once: a second settling of the same run (the state entered again) adds the race's pay only.
         Assert.Equal(0, coins.TakePayment());
