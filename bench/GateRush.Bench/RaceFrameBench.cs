@@ -56,7 +56,25 @@ public sealed class RaceFrameBench : IBenchmark
         var boosted = Measure.Frames(Boosted, warmup: 60, frames: 600);
         Measure.Print("racing frame, boost held at the top, first level, 60 fps, headless", boosted);
         Console.WriteLine($"   player z {Player.InstanceIfAny?.Transform.Position.Z:F1}");
+        // A bonus run: no rival, and the coins spinning, taken and flying off as the sweep crosses their lines.
+        var slot = BonusSlot(bank);
+        if (slot >= 0)
+        {
+            Prefs.SetInt(PrefsKeys.CurrentLevel.Key, slot);
+            NewRace();
+            var bonus = Measure.Frames(Step, warmup: 300, frames: 1000);
+            var coins = LevelLoader.Instance.lastLevelData?.levelInstance?.SceneObject.GetComponent<BonusCoins>();
+            Measure.Print($"racing frame, {bank.GetSubLevel(slot).Name} (raced alone, {coins?.Total} coins), 60 fps, headless", bonus);
+            Console.WriteLine($"   coins taken {coins?.Collected}, player z {Player.InstanceIfAny?.Transform.Position.Z:F1}");
+        }
         GameStateLog.Write = Console.WriteLine;
         EngineReset.ResetAll();
+    }
+
+    private static int BonusSlot(LevelsBank bank)
+    {
+        for (var i = 0; i < bank.GetTotalLevelsCountNoLooped(); i++)
+            if (bank.GetSubLevel(i).isBonus) return i;
+        return -1;
     }
 }

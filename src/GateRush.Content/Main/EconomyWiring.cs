@@ -37,6 +37,8 @@ public static class EconomyWiring
     public static Installed Install(MainSceneParts parts)
     {
         var installed = Install(parts.Machine);
+        installed.Payment.loader = parts.Stage.Loader;
+        BonusPayLine.Install(parts, installed.Payment);
         BindLevelLabel(parts.Menu);
         HoldWhileLeaving(BindLevelLabel(parts.Win), parts.Machine, States.Win);
         HoldWhileLeaving(BindLevelLabel(parts.Fail), parts.Machine, States.Fail);

@@ -19,7 +19,8 @@ public static class MenuScreen
         var number = title.SceneObject.AddComponent<LevelNumberLabel>();
         number.label = title;
         number.bank = parts.Bank;
-        MainUi.Title(card, "Goal", "Take the right gates!", new Vector2(0.5f, 0.755f), Vector2.Zero, 60f, MainUi.Gold);
+        var goal = MainUi.Title(card, "Goal", MenuGoal.RaceGoal, new Vector2(0.5f, 0.755f), Vector2.Zero, 60f, MainUi.Gold);
+        goal.SceneObject.AddComponent<MenuGoal>().label = goal;
 
         var play = MainUi.Button(card, "Tap to play", "TAP TO PLAY", new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(760f, 210f),
             MainUi.Green, 96f, parts.Breathing, unscaled: true);

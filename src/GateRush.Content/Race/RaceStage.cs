@@ -70,6 +70,8 @@ public sealed class RaceStage
         avatars.opponentAvatar = bar.Transform.Find("Opponent avatar")?.SceneObject.GetComponent<UIRect>();
         avatars.length = 760f;
 
+        CoinCounter(hud, loader);
+
         var playerTag = Tag(hud, canvas, opponent: false);
         var opponentTag = Tag(hud, canvas, opponent: true);
         TagLayout(hud, canvas, playerTag, opponentTag, crown);
@@ -99,6 +101,31 @@ public sealed class RaceStage
         binder.pressDelay = 0.5f;
 
         return new RaceStage(loader, mixer, camera, crown, binder, bar, playerTag, opponentTag, emoji);
+    }
+
+    // A bonus run's coins taken so far, on a dark pill under the progress bar; hidden in a race.
+    private static BonusCoinCounter CoinCounter(SceneObject hud, LevelLoader loader)
+    {
+        var root = UIBuilder.Ui("Coin counter", hud.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -265f), new Vector2(250f, 100f));
+        var plate = root.AddComponent<Image>();
+        plate.Sprite = UiSprites.Pill(125, 50, 25);
+        plate.Color = new Color(0.08f, 0.06f, 0.02f, 0.6f);
+        plate.HitTestable = false;
+        var punched = UIBuilder.Ui("Punched", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 100f));
+        var coin = UIBuilder.Ui("Coin", punched.Transform, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(104f, 104f));
+        var coinImage = coin.AddComponent<Image>();
+        coinImage.Sprite = EconomySprites.Coin;
+        coinImage.HitTestable = false;
+        var count = RaceLooks.OutlinedLabel(punched.Transform, "Count", new Vector2(0.5f, 0.5f), new Vector2(40f, 2f), new Vector2(160f, 90f), 64f,
+            "0", RacePalette.Gold, RacePalette.Ink, 4f, punched.Transform);
+        // On an object of its own: the counter switches the pill off in a race and must still tick to switch it back on.
+        var counter = new SceneObject("Coin counter watch", hud.Transform).AddComponent<BonusCoinCounter>();
+        counter.root = root;
+        counter.loader = loader;
+        counter.count = count;
+        counter.punched = punched.Transform;
+        root.SetActive(false);
+        return counter;
     }
 
     /// <summary>Anchors a UI element at one point of its parent and places it there.</summary>

@@ -28,4 +28,7 @@ public static class RaceTuning
     public const float PlayerStartLane = 0.4f;
     public const float OpponentStartLane = -0.4f;
     public const float StartZ = 2f;
+
+    /// <summary>What a coin on a bonus run's road pays: a run's full line of about 60 is worth two or three races' pay.</summary>
+    public const int BonusCoinValue = 10;
 }

@@ -39,6 +39,7 @@ public static class GameLevels
                     data = DataAsset.Create<LevelData>(level.Name, d =>
                     {
                         d.isLooped = level.IsLooped;
+                        d.isBonus = level.IsBonus;
                         d.levelTemplate = LevelTemplate(level, look);
                     });
                     levels[(level, look)] = data;
@@ -62,11 +63,51 @@ public static class GameLevels
             var l = root.AddComponent<Level>();
             l.endpoint = new SceneObject("Endpoint", root.Transform);
             l.mapTemplates = new List<Template>(pieces);
-            // Every load is a fresh race: the racers belong to the level, and the finish plateau takes them in.
-            RacerTemplates.AddPlayer(root.Transform);
-            RacerTemplates.AddOpponent(root.Transform, level.OpponentBaseSpeed ?? RaceTuning.OpponentBaseSpeed);
+            // Every load is a fresh race: the racers belong to the level, and the finish plateau takes them in. A bonus
+            // run is raced alone, for its coins.
+            var player = RacerTemplates.AddPlayer(root.Transform);
+            if (level.IsBonus) AddCoins(root, level, player);
+            else RacerTemplates.AddOpponent(root.Transform, level.OpponentBaseSpeed ?? RaceTuning.OpponentBaseSpeed);
         });
     }
+
+    /// <summary>Across the road, where a three-gate row's gates stand: left, middle, right.</summary>
+    public static float CoinX(CoinLane lane) => ((int)lane - 1) * GateLooks.RoadHalfWidth * 2f / 3f;
+
+    // Each piece starts where the last ended, straight along z, so a coin's place is the lengths before its piece plus
+    // its own offset; the level lays its pieces out from its own origin.
+    private static void AddCoins(SceneObject root, LevelDescription level, Player player)
+    {
+        var holder = new SceneObject("Coins", root.Transform);
+        // On the level's root, where the payment and the counter look for a run's coins.
+        var coins = root.AddComponent<BonusCoins>();
+        coins.player = player;
+        coins.coinValue = RaceTuning.BonusCoinValue;
+        var z = 0f;
+        foreach (var piece in level.Track)
+        {
+            foreach (var line in piece.CoinLines)
+            {
+                for (var k = 0; k < line.Count; k++)
+                {
+                    var share = line.Count == 1 ? 0f : k / (float)(line.Count - 1);
+                    var x = MathUtil.Lerp(CoinX(line.From), CoinX(line.To), share);
+                    var coin = new SceneObject("Coin", holder.Transform);
+                    coin.Transform.LocalPosition = new System.Numerics.Vector3(x, 0f, z + line.At + k * LevelFiles.CoinSpacing);
+                    coin.Transform.LocalScale = new System.Numerics.Vector3(RoadCoinScale);
+                    YardLooks.Coin(coin.Transform);
+                    coins.coins.Add(coin.Transform);
+                }
+            }
+            z += piece.Length;
+        }
+        // Lines of several pieces are laid piece by piece, so they are already in track order; lines within a piece may overlap.
+        coins.coins.Sort(static (a, b) => a.LocalPosition.Z.CompareTo(b.LocalPosition.Z));
+        coins.sparkle = YardLooks.Sparkle(holder.Transform);
+    }
+
+    /// <summary>The yard's coin, smaller: a row of them reads as a trail to follow, not a wall.</summary>
+    private const float RoadCoinScale = 0.62f;
 
     private sealed class LevelAndLook : IEqualityComparer<(LevelDescription Level, ChapterLook Look)>
     {

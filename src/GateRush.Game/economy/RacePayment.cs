@@ -30,8 +30,23 @@ public sealed class RacePayment : Component
 
     private int _cascadesStarted, _cascadesDone;
 
-    /// <summary>The amount credited by the last race's result; 0 before any. A reward on top leaves it alone.</summary>
+    /// <summary>The scene's loader, whose live level may be a bonus run with coins to pay; found in the scene when unset.</summary>
+    public LevelLoader? loader;
+
+    /// <summary>
+    /// The amount credited by the last race's result, a won bonus run's coins included; 0 before any. A reward on top
+    /// leaves it alone.
+    /// </summary>
     public int LastPayment { get; private set; }
+
+    /// <summary>The part of <see cref="LastPayment"/> that paid a won bonus run's coins; 0 for a race or a loss.</summary>
+    public int LastCoinPayment { get; private set; }
+
+    /// <summary>How many coins that part paid for.</summary>
+    public int LastCoinsCollected { get; private set; }
+
+    /// <summary>Whether the last result was a won bonus run (its coins paid, however few).</summary>
+    public bool LastWasBonusRun { get; private set; }
 
     /// <summary>What a win pays at the level counter: the base plus a step per level, the counter's first level paying the base.</summary>
     public int WinAmount(int levelCounter)
@@ -57,12 +72,35 @@ public sealed class RacePayment : Component
         _cascadesStarted = _cascadesDone = 0;
     }
 
-    /// <summary>Credits the race's result at the level it was run at and shows it; switched off, it pays nothing.</summary>
+    /// <summary>
+    /// Credits the race's result at the level it was run at and shows it; switched off, it pays nothing. A won bonus run
+    /// pays its coins with it, in the same credit, once.
+    /// </summary>
     public void Pay(RaceResult result)
     {
         if (!IsActiveAndEnabled) return;
-        if (result.Won) Settle(WinAmount(result.Level), feedback);
-        else Settle(FailAmount(result.Level), failFeedback ?? feedback);
+        LastCoinPayment = LastCoinsCollected = 0;
+        LastWasBonusRun = false;
+        if (!result.Won)
+        {
+            Settle(FailAmount(result.Level), failFeedback ?? feedback);
+            return;
+        }
+        var win = WinAmount(result.Level);
+        if (LiveCoins() is { } coins)
+        {
+            LastWasBonusRun = true;
+            LastCoinsCollected = coins.Paid ? 0 : coins.Collected;
+            LastCoinPayment = (int)Math.Min(coins.TakePayment(), (long)int.MaxValue - win);
+        }
+        Settle(win + LastCoinPayment, feedback);
+    }
+
+    private BonusCoins? LiveCoins()
+    {
+        if (loader is null || !EngineObject.Exists(loader)) loader = Scene.FindFirst<LevelLoader>();
+        var level = loader?.lastLevelData?.levelInstance;
+        return EngineObject.Exists(level) ? level!.SceneObject.GetComponent<BonusCoins>() : null;
     }
 
     /// <summary>Credits a reward on top of the race's result (the ×3 video's) and shows it with pop-ups of its own.</summary>
@@ -74,7 +112,8 @@ public sealed class RacePayment : Component
     private void Settle(int amount, MoneyFeedBack? shown)
     {
         LastPayment = amount;
-        if (amount > 0) Credit(amount, shown, "for the race");
+        var what = LastCoinPayment > 0 ? $"for the race, {LastCoinPayment} of it for {LastCoinsCollected} coins on the road" : "for the race";
+        if (amount > 0) Credit(amount, shown, what);
     }
 
     private void Credit(int amount, MoneyFeedBack? shown, string what)

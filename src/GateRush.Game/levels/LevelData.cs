@@ -7,6 +7,9 @@ public sealed class LevelData : DataAsset
 {
     public bool isLooped = true;
 
+    /// <summary>A bonus run: raced alone for the coins on its road. It takes its slot like any level.</summary>
+    public bool isBonus;
+
     public Template? levelTemplate;
 
     /// <summary>Written by the loader; the asset does not own it.</summary>

@@ -45,6 +45,7 @@ public class CrownFollower : Component
         var crown = crownGO.Transform;
         crown.Position = MathUtil.Lerp(crown.Position, targetPos, 30f * Time.DeltaTime);
         if (Leader() is { } leader) targetPos = leader.Transform.Position + new Vector3(0f, HeightOver(leader), 0f);
+        else crownGO.SetActive(false);
     }
 
     /// <summary>The crown's height over this racer: by the vehicle it shows when heights per vehicle are given.</summary>

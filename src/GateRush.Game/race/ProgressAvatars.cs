@@ -13,6 +13,7 @@ public class ProgressAvatars : Component
     public float length = 760f;
 
     private IAPlayer? _opponent;
+    private Level? _level;
 
     protected override void OnFrameTick()
     {
@@ -21,7 +22,15 @@ public class ProgressAvatars : Component
         var end = level!.GetZEndline();
         if (end <= 0f) return;
         if (Player.InstanceIfAny is { } player) Place(playerAvatar, player.Transform.Position.Z / end);
-        if (!EngineObject.Exists(_opponent)) _opponent = Scene.FindFirst<IAPlayer>();
+        // The racers come with their level: looked up again when the level changes, not every frame of a run raced alone.
+        if (!ReferenceEquals(level, _level) || (_opponent is not null && !EngineObject.Exists(_opponent)))
+        {
+            _level = level;
+            _opponent = Scene.FindFirst<IAPlayer>();
+        }
+        // Raced alone (a bonus run), the bar shows the player's avatar only.
+        var alone = _opponent is null;
+        if (opponentAvatar is not null && opponentAvatar.SceneObject.ActiveSelf == alone) opponentAvatar.SceneObject.SetActive(!alone);
         if (_opponent is not null) Place(opponentAvatar, _opponent.Transform.Position.Z / end);
     }
 

@@ -116,11 +116,17 @@ public class RaceBinder : Component
         if (crown is not null)
         {
             crown.EndFollowing();
-            crown.PlayerGO = player?.SceneObject;
+            // Raced alone (a bonus run) there is nobody to lead: the crown stays off.
+            crown.PlayerGO = opponent is null ? null : player?.SceneObject;
             crown.iaGO = opponent?.SceneObject;
         }
         if (playerTag is not null) playerTag.target = player?.Transform;
-        if (opponentTag is not null) opponentTag.target = opponent?.Transform;
+        if (opponentTag is not null)
+        {
+            opponentTag.target = opponent?.Transform;
+            // A tag with no racer under it would stay wherever it last stood.
+            opponentTag.SceneObject.SetActive(opponent is not null);
+        }
         if (level.SceneObject.GetComponentInChildren<EndingPlateau>(true) is { } finish)
         {
             // The finish belongs to the level, so the scene cannot author these two calls: they are hooked here.

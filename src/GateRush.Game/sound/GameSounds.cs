@@ -42,6 +42,7 @@ public sealed class GameSounds : Component
     private readonly Action<StateTransition> _onTransition;
     private readonly Action<int> _onMoney;
     private readonly Action _onClick;
+    private readonly Action<int> _onRoadCoin;
     private Player? _player;
     private string? _transitionKey;
     private IntScriptableData? _moneySubscribed;
@@ -56,6 +57,7 @@ public sealed class GameSounds : Component
         _onTransition = OnTransition;
         _onMoney = OnMoney;
         _onClick = OnClick;
+        _onRoadCoin = OnRoadCoin;
     }
 
     /// <summary>The hum's pitch for the player's speed as a share of its base speed: 1 at the base speed, higher with boost.</summary>
@@ -80,6 +82,7 @@ public sealed class GameSounds : Component
         _transitionKey = StateNotificationKeys.Transition(stateMachineName);
         EventProvider<StateTransition>.RegisterEvent(_transitionKey, _onTransition);
         UiClick.Pressed += _onClick;
+        BonusCoins.Taken += _onRoadCoin;
         FollowMoney(money);
     }
 
@@ -94,6 +97,7 @@ public sealed class GameSounds : Component
         if (_transitionKey is not null) EventProvider<StateTransition>.UnregisterEvent(_transitionKey, _onTransition);
         _transitionKey = null;
         UiClick.Pressed -= _onClick;
+        BonusCoins.Taken -= _onRoadCoin;
         FollowMoney(null);
         Follow(null);
         StopHum();
@@ -193,6 +197,12 @@ public sealed class GameSounds : Component
     }
 
     private void OnClick() => Play(sounds?.click, clickVolume);
+
+    /// <summary>The road coins' pitch for a run of them taken in a row: a whole tone higher each, up to an octave.</summary>
+    public static float RoadCoinPitch(int inARow) => MathF.Pow(2f, Math.Clamp(inARow - 1, 0, 6) * 2f / 12f);
+
+    // One coin a pickup, rising along a line taken whole, so a trail followed through sounds like a run.
+    private void OnRoadCoin(int inARow) => Play(sounds?.coin, coinVolume, RoadCoinPitch(inARow));
 
     private static void Play(Sound? sound, float volume, float pitch = 1f)
     {

@@ -27,7 +27,11 @@ internal sealed class RaceSimulator : IDisposable
         Clean();
         _bank = GameLevels.Load(levelsFolder, out var reading)
             ?? throw new InvalidOperationException($"No level in {levelsFolder} could be read: {string.Join("; ", reading.Problems)}");
+        Problems = reading.Problems;
     }
+
+    /// <summary>What was wrong in the level files: those levels are left out of the simulation as they are out of the game.</summary>
+    public IReadOnlyList<string> Problems { get; }
 
     public LevelsBank Bank => _bank;
 
@@ -71,7 +75,8 @@ internal sealed class RaceSimulator : IDisposable
             if (State() is "Win" or "Fail") outcome = State();
         }
         finger.Release();
-        return new SimRace(level, player.Name, seed, outcome == "Win", raced, right, wrong);
+        var coins = LevelLoader.Instance.lastLevelData?.levelInstance?.SceneObject.GetComponent<BonusCoins>();
+        return new SimRace(level, player.Name, seed, outcome == "Win", raced, right, wrong, coins?.Collected ?? 0, coins?.Total ?? 0);
     }
 
     private void Clean()

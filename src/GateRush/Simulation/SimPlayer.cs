@@ -16,5 +16,11 @@ internal sealed record SimPlayer(string Name, float P, bool Steers)
     /// <summary>The players every level is raced by, in the table's column order.</summary>
     public static readonly SimPlayer[] All = [Perfect, Good, Fair, Coin, Wrong, HandsOff];
 
+    /// <summary>The players a bonus run is raced by: it has no rival, so only what the coins and the time say is wanted.</summary>
+    public static readonly SimPlayer[] Bonus = [Perfect, Fair, Wrong];
+
+    /// <summary>The players a level is raced by: every one for a race, the three of <see cref="Bonus"/> for a bonus run.</summary>
+    public static SimPlayer[] For(bool bonus) => bonus ? Bonus : All;
+
     public static SimPlayer? Named(string name) => Array.Find(All, p => p.Name == name);
 }

@@ -25,13 +25,14 @@ internal static class SimulateCommand
         using (var probe = new RaceSimulator(folder))
         {
             bank = probe.Bank;
+            foreach (var problem in probe.Problems) Console.Error.WriteLine(problem);
             if (!TryChoose(bank, options.SimulateLevels, out levels, out var unknown))
             {
                 Console.Error.WriteLine(unknown);
                 return 2;
             }
         }
-        var units = levels.Count * SimPlayer.All.Length * options.SimulateSeeds;
+        var units = levels.Sum(l => SimPlayer.For(bank.GetSubLevel(l.Slot).isBonus).Length) * options.SimulateSeeds;
         var jobs = Math.Clamp(options.SimulateJobs ?? Environment.ProcessorCount, 1, Math.Max(1, units));
         List<SimRace> races;
         try
@@ -46,7 +47,11 @@ internal static class SimulateCommand
         var table = new SimulationTable(bank, races);
         Console.Write(table.Format());
         var problems = table.OutsideBands();
-        Console.WriteLine($"{races.Count} races ({levels.Count} levels x {SimPlayer.All.Length} players x {options.SimulateSeeds} seeds) in {watch.Elapsed.TotalSeconds:0.0} s on {jobs} processes");
+        var bonus = levels.Count(l => bank.GetSubLevel(l.Slot).isBonus);
+        var seeds = options.SimulateSeeds;
+        var what = $"{levels.Count - bonus} levels x {SimPlayer.All.Length} players x {seeds} seeds"
+                   + (bonus > 0 ? $", {bonus} bonus runs x {SimPlayer.Bonus.Length} players x {seeds} seeds" : "");
+        Console.WriteLine($"{races.Count} races ({what}) in {watch.Elapsed.TotalSeconds:0.0} s on {jobs} processes");
         foreach (var p in problems) Console.WriteLine("outside its band: " + p);
         return problems.Count == 0 ? 0 : OutsideBand;
     }
@@ -87,7 +92,7 @@ internal static class SimulateCommand
         using var sim = new RaceSimulator(folder);
         var unit = 0;
         foreach (var (slot, _) in levels)
-            foreach (var player in SimPlayer.All)
+            foreach (var player in SimPlayer.For(sim.Bank.GetSubLevel(slot).isBonus))
                 for (var seed = 1; seed <= seeds; seed++, unit++)
                 {
                     if (unit % count != index) continue;

@@ -56,7 +56,8 @@ public sealed class ShippedLevelTests : GameTest
     [Fact]
     public void Difficulty_rises_through_the_chapters()
     {
-        var chapters = LevelFiles.Read(Folder, GameLevels.Vehicles).Chapters;
+        // The race levels: a chapter's bonus run is raced alone for coins and asks for no more than its chapter.
+        var chapters = LevelFiles.Read(Folder, GameLevels.Vehicles).Chapters.Select(c => c with { Levels = c.Levels.Where(l => !l.IsBonus).ToList() }).ToList();
         var rows = chapters.Select(c => c.Levels.Average(l => l.Track.Count(p => p.Kind == PieceKind.Gates))).ToList();
         var stretch = chapters.Select(c => c.Levels.Average(l => l.Track.Where(p => Fits.ContainsKey(p.Kind)).Average(p => p.Length))).ToList();
 

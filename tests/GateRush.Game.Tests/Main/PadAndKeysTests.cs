@@ -230,6 +230,55 @@ public sealed class PadAndKeysTests : GameTest
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    /// <summary>
+    /// The garage's six cards stand in two columns and three rows: the ring walks them in reading order by Tab, moves
+    /// across and down the grid by the D-pad, and a press picks the card it is on, as a tap would.
+    /// </summary>
+    [Fact]
+    public void The_garages_cards_take_the_focus_ring_in_reading_order_and_the_pad_picks_the_one_it_is_on()
+    {
+        var game = MainGame.Start(counter: 0);
+        UIFocus.Focus(FindReachable("Garage"));
+        Pad(game, PadButton.South);
+        game.Step(0.5f);
+        var garage = Scene.FindFirst<GarageScreen>()!;
+        Assert.True(garage.IsOpen);
+
+        var cards = Enumerable.Range(1, 6).Select(i => "Card " + i).ToArray();
+        var reachable = Reachable();
+        var first = reachable.IndexOf(cards[0]);
+        Assert.True(first >= 0, string.Join(",", reachable));
+        Assert.Equal(cards, reachable.Skip(first).Take(cards.Length));
+        Assert.DoesNotContain("Tap to play", reachable);
+
+        UIFocus.RingShown = true;
+        UIFocus.Focus(FindReachable(cards[0]));
+        EngineLoop.Run(1, MainGame.Dt);
+        Assert.True(UIFocus.RingVisible);
+        Assert.Same(UIFocus.Current!.Transform, UIFocus.Ring!.Transform.Parent);
+        for (var i = 1; i < cards.Length; i++)
+        {
+            game.PressKey(Key.Tab);
+            Assert.Equal(cards[i], Focused);
+            Assert.Same(UIFocus.Current!.Transform, UIFocus.Ring!.Transform.Parent);
+        }
+
+        UIFocus.Focus(FindReachable(cards[0]));
+        Pad(game, PadButton.DPadRight);
+        Assert.Equal("Card 2", Focused);
+        Pad(game, PadButton.DPadDown);
+        Assert.Equal("Card 4", Focused);
+        Pad(game, PadButton.DPadLeft);
+        Assert.Equal("Card 3", Focused);
+        Pad(game, PadButton.DPadDown);
+        Assert.Equal("Card 5", Focused);
+
+        Pad(game, PadButton.South);
+        game.Step(0.3f);
+        Assert.Equal(4, garage.Scheme);
+        Assert.True(garage.IsOpen);
+    }
+
     [Fact]
     public void The_settings_open_toggle_and_close_by_the_pad_and_the_focus_comes_back_to_the_menu()
     {

@@ -37,7 +37,8 @@ public sealed class LevelJumpTests : GameTest
         var before = Player.InstanceIfAny!;
         if (byNumber)
         {
-            DebugOptions.Current.LevelID = 4;
+            // The first level of the second chapter: a race with its rival (slot 4 is the valley's bonus run, raced alone).
+            DebugOptions.Current.LevelID = 5;
             DebugOptions.Current.LoadLevel();
         }
         else

@@ -53,12 +53,17 @@ public sealed class WholeRaceTests : GameTest
 
     public static TheoryData<int> Slots() => new(Enumerable.Range(0, Bank().GetTotalLevelsCountNoLooped()));
 
-    /// <summary>Over 100 seeded races a player on every right gate wins at least 95 of them, one on every wrong gate loses as many.</summary>
+    /// <summary>
+    /// Over 100 seeded races a player on every right gate wins at least 95 of them, one on every wrong gate loses as many.
+    /// A bonus run has no rival, so reaching the finish wins it whatever the gates: both players win every one.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Slots))]
     public void Over_a_hundred_seeded_races_the_right_gates_win_and_the_wrong_ones_lose(int slot)
     {
         var bank = Bank();
+        var bonus = bank.GetSubLevel(slot).isBonus;
+        var wrongOutcome = bonus ? "Win" : "Fail";
         int wins = 0, fails = 0;
         var times = new List<float>();
         for (var seed = 1; seed <= 100; seed++)
@@ -67,12 +72,13 @@ public sealed class WholeRaceTests : GameTest
             if (right.Outcome == "Win") wins++;
             times.Add(right.RaceSeconds);
             var wrong = RaceDriver.Play(bank, slot, seed, 1f / 30f, takeRight: false);
-            if (wrong.Outcome == "Fail") fails++;
+            if (wrong.Outcome == wrongOutcome) fails++;
             times.Add(wrong.RaceSeconds);
         }
-        _output.WriteLine($"slot {slot} ({bank.GetSubLevel(slot).Name}): right wins {wins}, wrong loses {fails}, race {times.Min():0.0} to {times.Max():0.0} s");
+        _output.WriteLine($"slot {slot} ({bank.GetSubLevel(slot).Name}): right wins {wins}, wrong {(bonus ? "wins" : "loses")} {fails}, race {times.Min():0.0} to {times.Max():0.0} s");
         Assert.True(wins >= 95, $"a player on every right gate won {wins} of 100");
-        Assert.True(fails >= 95, $"a player on every wrong gate lost {fails} of 100");
+        if (bonus) Assert.True(fails == 100, $"a bonus run raced on every wrong gate was won {fails} of 100; raced alone, reaching the finish wins it");
+        else Assert.True(fails >= 95, $"a player on every wrong gate lost {fails} of 100");
         Assert.InRange(times.Min(), 20f, 40f);
         Assert.InRange(times.Max(), 20f, 40f);
     }

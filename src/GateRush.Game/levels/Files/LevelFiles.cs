@@ -30,6 +30,14 @@ public static class LevelFiles
 
     public const float MaximumTrackLength = 2000f;
 
+    /// <summary>How far apart the coins of one line stand along the road: about a third of a second at the normal speed.</summary>
+    public const float CoinSpacing = 2.5f;
+
+    /// <summary>A line holds 1 to this many coins; a bonus run at most <see cref="MaximumCoins"/> in all, each one an object of the race.</summary>
+    public const int MaximumCoinsPerLine = 20;
+
+    public const int MaximumCoins = 300;
+
     /// <summary>
     /// Reads <paramref name="folder"/>, knowing the vehicles of <paramref name="vehicles"/>; <paramref name="shownFolder"/>
     /// is how reports name it.
@@ -199,20 +207,30 @@ public static class LevelFiles
     private static LevelDescription ReadLevel(string name, string shown, JsonNode root, IVehicleKinds vehicles)
     {
         JsonFields.ExpectObject(root, "a level");
-        JsonFields.OnlyKnown(root, "a level", "isLooped", "opponentBaseSpeed", "track");
+        JsonFields.OnlyKnown(root, "a level", "isLooped", "bonus", "opponentBaseSpeed", "track");
         var looped = !root.TryGet("isLooped", out var l) || JsonFields.Bool(l.Value, "isLooped");
+        var bonus = root.TryGet("bonus", out var b) && JsonFields.Bool(b.Value, "bonus");
         float? opponent = root.TryGet("opponentBaseSpeed", out var o)
             ? JsonFields.Number(o.Value, "opponentBaseSpeed", MinimumOpponentBaseSpeed, MaximumOpponentBaseSpeed)
             : null;
+        if (bonus && opponent is not null)
+            throw new LevelFileProblem(o.Line, "a bonus run has no rival, so it takes no \"opponentBaseSpeed\"; take the field out or the \"bonus\"");
         var trackNode = JsonFields.Required(root, "track", "the level");
         var items = JsonFields.List(trackNode, "track");
         var track = new List<PieceDescription>(Math.Min(items.Count, MaximumPieces));
         var total = 0f;
+        var coins = 0;
         foreach (var item in items)
         {
             if (track.Count == MaximumPieces)
                 throw new LevelFileProblem(item.Line, $"the track has more than {MaximumPieces} pieces; a track holds at most {MaximumPieces}");
-            var piece = ReadPiece(item, vehicles);
+            var piece = ReadPiece(item, vehicles, bonus);
+            foreach (var line in piece.CoinLines)
+            {
+                coins += line.Count;
+                if (coins > MaximumCoins)
+                    throw new LevelFileProblem(line.Line, $"the run has more than {MaximumCoins} coins from this line on; a bonus run holds at most {MaximumCoins}");
+            }
             total += piece.Length;
             if (total > MaximumTrackLength)
                 throw new LevelFileProblem(item.Line, $"the track is longer than {Shown(MaximumTrackLength)} units from this piece on; "
@@ -225,13 +243,15 @@ public static class LevelFiles
         for (var i = 1; i < track.Count - 1; i++)
             if (track[i].Kind is PieceKind.Start or PieceKind.Finish)
                 throw new LevelFileProblem(track[i].Line, $"a \"{Spelling(track[i].Kind)}\" piece may only stand at the {(track[i].Kind == PieceKind.Start ? "beginning" : "end")} of the track");
-        return new LevelDescription(name, shown, looped, track, opponent);
+        if (bonus && coins == 0)
+            throw new LevelFileProblem(b.Line, "a bonus run needs coins on its road: give a road, water, mud or sand piece a \"coins\" list");
+        return new LevelDescription(name, shown, looped, track, opponent, bonus);
     }
 
-    private static PieceDescription ReadPiece(JsonNode node, IVehicleKinds vehicles)
+    private static PieceDescription ReadPiece(JsonNode node, IVehicleKinds vehicles, bool bonus)
     {
         JsonFields.ExpectObject(node, "a track piece");
-        JsonFields.OnlyKnown(node, "a track piece", "piece", "length", "decorations", "gates");
+        JsonFields.OnlyKnown(node, "a track piece", "piece", "length", "decorations", "gates", "coins");
         var kind = JsonFields.Named<PieceKind>(JsonFields.Required(node, "piece", "a track piece"), "piece kind", Spelling);
         var what = $"a \"{Spelling(kind)}\" piece";
         var length = DefaultLength(kind);
@@ -255,7 +275,36 @@ public static class LevelFiles
         {
             throw new LevelFileProblem(stray.Line, $"{what} cannot hold \"gates\"; put them in a \"gates\" piece");
         }
-        return new PieceDescription(kind, length, decorations, gates, node.Line);
+        List<CoinLine>? coins = null;
+        if (node.TryGet("coins", out var coinsField))
+        {
+            if (!bonus)
+                throw new LevelFileProblem(coinsField.Line, "only a bonus run has coins on the road; add \"bonus\": true to the level or take \"coins\" out");
+            if (!HasLength(kind))
+                throw new LevelFileProblem(coinsField.Line, $"{what} cannot hold coins; put them on a road, water, mud or sand piece");
+            coins = new List<CoinLine>();
+            foreach (var c in JsonFields.List(coinsField.Value, "coins")) coins.Add(ReadCoinLine(c, length));
+        }
+        return new PieceDescription(kind, length, decorations, gates, node.Line, coins);
+    }
+
+    public static string Spelling(CoinLane lane) => lane.ToString().ToLowerInvariant();
+
+    private static CoinLine ReadCoinLine(JsonNode node, float pieceLength)
+    {
+        JsonFields.ExpectObject(node, "a coin line");
+        JsonFields.OnlyKnown(node, "a coin line", "lane", "to", "at", "count");
+        var from = JsonFields.Named<CoinLane>(JsonFields.Required(node, "lane", "a coin line"), "lane", Spelling);
+        var to = node.TryGet("to", out var toField) ? JsonFields.Named<CoinLane>(toField.Value, "lane", Spelling) : from;
+        var at = node.TryGet("at", out var atField) ? JsonFields.Number(atField.Value, "at", 0f, pieceLength) : 0f;
+        var countNode = JsonFields.Required(node, "count", "a coin line");
+        var count = JsonFields.Number(countNode, "count", 1f, MaximumCoinsPerLine);
+        if (count != MathF.Floor(count)) throw new LevelFileProblem(countNode.Line, $"\"count\" is {Shown(count)} but must be a whole number of coins");
+        var line = new CoinLine(from, to, at, (int)count, node.Line);
+        if (line.End > pieceLength)
+            throw new LevelFileProblem(node.Line, $"the coins run to {Shown(line.End)} units into this piece of {Shown(pieceLength)}; "
+                                                  + $"start them earlier or lay fewer (they stand {Shown(CoinSpacing)} apart)");
+        return line;
     }
 
     private static GateDescription ReadGate(JsonNode node, IVehicleKinds vehicles)
