@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Builds GateRush for players: a self-contained linux-x64 program that runs without the .NET SDK, with its icons,
+# Builds GateRush for players: a natively compiled linux-x64 program that runs without .NET, with its icons,
 # desktop entry and installer, in dist/ (or the folder given as the first argument).
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
@@ -7,12 +7,14 @@ out="$(mkdir -p "${1:-$here/dist}" && cd "${1:-$here/dist}" && pwd)"
 case "$out" in /|"$here"|"$HOME") echo "publish.sh: refusing to empty $out; give a folder of its own."; exit 2;; esac
 find "$out" -mindepth 1 -delete
 
-# One file for the program, with the native window library beside it (libraylib.so): a library packed inside would be
-# unpacked under HOME at the first start, so a player without a writable HOME could not start at all.
-# Not trimmed: the debug console and the level reader find their members by reflection.
-dotnet publish "$here/src/GateRush" -c Release -r linux-x64 --self-contained \
-  -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false -p:DebugType=none \
+# One natively compiled program (no runtime to start, no code compiled while it runs), with the native window library
+# beside it (libraylib.so). Trimming is safe: the members the debug console and the engine find by reflection are kept
+# by their annotations, and the analyzers check that in every build. Needs clang and zlib's headers.
+dotnet publish "$here/src/GateRush" -c Release -r linux-x64 \
+  -p:PublishAot=true -p:DebugType=none -p:StripSymbols=true \
   -o "$out" -v quiet -nologo
+# A symbols file left in the build folder by an earlier build with symbols is not for players.
+rm -f "$out/GateRush.dbg"
 
 "$out/GateRush" --write-icons "$out/icons" >/dev/null
 cp "$here/packaging/GateRush.desktop" "$here/install.sh" "$out/"

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace GateRush.Smoke;
 
 /// <summary>
-/// The build a player gets: publish.sh makes a self-contained program that starts and draws with no .NET on the path,
-/// carries its icons and desktop entry, and installs and uninstalls for one user without touching their data.
+/// The build a player gets: publish.sh makes a natively compiled program that starts and draws with no .NET on the path,
+/// carries its icons and desktop entry, and installs and uninstalls for one user without touching their data. The
+/// fixture's one native publish takes about 10 s warm here and under a minute on a cold build folder.
 /// </summary>
 public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Build>
 {
@@ -53,8 +54,24 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
         var (code, output) = Shell(env, Path.Combine(_build.Folder, "GateRush"), "--frames", "60", "--screenshot", shot);
 
         Assert.True(code == 0, $"exit {code}: {output}");
+        // What reflection finds at start (the debug console's pages, the components' hooks) fails loudly if trimming lost it.
+        Assert.DoesNotContain("[error]", output);
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
+    }
+
+    [Fact]
+    public void The_published_program_is_compiled_natively_small_and_with_no_runtime_or_assemblies_beside_it()
+    {
+        Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);
+        var files = Directory.GetFiles(_build.Folder, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(_build.Folder, f)).ToList();
+
+        Assert.DoesNotContain(files, f => f.EndsWith(".dll", StringComparison.Ordinal) || f.EndsWith(".pdb", StringComparison.Ordinal) || f.EndsWith(".dbg", StringComparison.Ordinal));
+        Assert.DoesNotContain(files, f => Path.GetFileName(f) is "libcoreclr.so" or "libclrjit.so" or "GateRush.deps.json" or "GateRush.runtimeconfig.json");
+        Assert.Contains("libraylib.so", files);
+        // A program that carried the runtime and its assemblies would be 75 MB; the native one is a fraction of that.
+        var bytes = files.Sum(f => new FileInfo(Path.Combine(_build.Folder, f)).Length);
+        Assert.True(bytes <= 30L << 20, $"the published folder holds {bytes >> 20} MB, more than the 30 MB a natively compiled build stays under");
     }
 
     [DisplayFact]
