@@ -75,6 +75,48 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
     }
 
     [DisplayFact]
+    public void The_startup_report_lists_each_step_in_order_to_the_end_of_the_first_frame()
+    {
+        Display.Require();
+        Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);
+
+        var (code, output) = Shell(Bare(Path.Combine(_build.Root, "home-report")), Path.Combine(_build.Folder, "GateRush"), "--frames", "1", "--startup-report");
+
+        Assert.True(code == 0, $"exit {code}: {output}");
+        var lines = output.Split('\n').SkipWhile(l => !l.StartsWith("step ", StringComparison.Ordinal)).Skip(1)
+            .TakeWhile(l => l.Trim().Length > 0 && !l.StartsWith("most memory", StringComparison.Ordinal)).ToList();
+        var steps = lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^(.+?)\s+(\d+\.\d)\s+(\d+\.\d)(?:\s+(\d+\.\d))?$")).ToList();
+        Assert.All(steps, m => Assert.True(m.Success, "not a row of the table: " + m.Value));
+        var names = steps.Select(m => m.Groups[1].Value).ToList();
+        string[] inOrder = ["process start to the first line of code", "level files read", "display check", "window opened", "fonts", "scene loaded", "first frame's end"];
+        Assert.Equal(inOrder, names.Where(inOrder.Contains));
+        Assert.Equal("first frame's end", names[^1]);
+        // Each total is the one before it plus the step's own time (each printed to a tenth, so a little either way).
+        double Value(System.Text.RegularExpressions.Match m, int group) => double.Parse(m.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);
+        for (var i = 1; i < steps.Count; i++)
+            Assert.InRange(Value(steps[i], 3), Value(steps[i - 1], 3) + Value(steps[i], 2) - 0.16, Value(steps[i - 1], 3) + Value(steps[i], 2) + 0.16);
+        Assert.Contains(output.Split('\n'), l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^most memory in use so far\s+\d+\.\d$"));
+    }
+
+    [DisplayFact]
+    public void A_missing_face_is_named_once_and_the_program_draws_with_the_other()
+    {
+        Display.Require();
+        Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);
+        var copy = Path.Combine(_build.Root, "no-bold");
+        Shell(null, "/bin/cp", "-R", _build.Folder, copy);
+        File.Delete(Path.Combine(copy, "Fonts", "DejaVuSans-Bold.ttf"));
+        var shot = Path.Combine(_build.Root, "no-bold.png");
+
+        var (code, output) = Shell(Bare(Path.Combine(_build.Root, "home-no-bold")), Path.Combine(copy, "GateRush"), "--frames", "10", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {output}");
+        var missing = Assert.Single(output.Split('\n'), l => l.Contains("Font file missing", StringComparison.Ordinal));
+        Assert.Contains("DejaVuSans-Bold.ttf", missing);
+        Assert.Equal((540, 960), (Png.Read(shot).Width, Png.Read(shot).Height));
+    }
+
+    [DisplayFact]
     public void The_published_program_starts_and_draws_without_a_writable_home()
     {
         Display.Require();
