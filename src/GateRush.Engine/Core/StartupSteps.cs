@@ -56,6 +56,13 @@ public static class StartupSteps
     /// <summary>Stops taking marks; the table keeps what it has.</summary>
     public static void End() => Enabled = false;
 
+    internal static void Reset()
+    {
+        Enabled = false;
+        _count = 0;
+        _beforeOrigin = 0;
+    }
+
     /// <summary>
     /// One line per step: its milliseconds, the running total and the memory in use when it ended; then the most memory
     /// in use at any moment so far.
