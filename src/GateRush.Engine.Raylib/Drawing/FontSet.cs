@@ -85,7 +85,7 @@ internal sealed unsafe class FontSet : IGlyphMetrics, IDisposable
     public static FontSet Load(string folder)
     {
         Rasterised faces;
-        if (_pending is not null && _pendingFolder == folder) faces = _pending.Result;
+        if (_pending is not null && _pendingFolder == folder) faces = _pending.GetAwaiter().GetResult();
         else faces = Rasterise(folder);
         _pending = null;
         _pendingFolder = null;
