@@ -13,7 +13,8 @@ app="$HOME/.local/lib/gaterush"
 entry="$data/applications/GateRush.desktop"
 icons="$data/icons/hicolor"
 sizes="16 32 64 128 256"
-# What the program reads beside itself at start: without one of them it starts broken, so none may be missing.
+# What the program reads beside itself at start (the natively compiled program loads the window library, libraylib.so,
+# from its own folder): without one of them it starts broken, so none may be missing.
 # The installer itself needs the desktop entry and the icons.
 needed="GateRush libraylib.so levels/catalogue.json Text/UsernamesDictionary.txt Fonts/DejaVuSans.ttf Shaders/vignette.frag Shaders/blur.frag GateRush.desktop"
 for s in $sizes; do needed="$needed icons/gaterush-$s.png"; done

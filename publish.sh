@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds GateRush for players, one folder per system, in dist/ (or the folder given as the first argument):
-#   linux-x64/  a self-contained program that runs without the .NET SDK, with its icons, desktop entry and installer;
+#   linux-x64/  a natively compiled program that runs without .NET, with its icons, desktop entry and installer;
 #   win-x64/    GateRush.exe, one self-contained windowed program with the game's icon, and GateRush-win-x64.zip of it.
 set -euo pipefail
 here="$(cd "$(dirname "$0")" && pwd)"
@@ -11,14 +11,16 @@ find "$out" -mindepth 1 -delete
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
-# Linux: one file for the program, with the native window library beside it (libraylib.so): a library packed inside
-# would be unpacked under HOME at the first start, so a player without a writable HOME could not start at all.
-# Not trimmed: the debug console and the level reader find their members by reflection.
+# Linux: one natively compiled program (no runtime to start, no code compiled while it runs), with the native window
+# library beside it (libraylib.so). Trimming is safe: the members the debug console and the engine find by reflection
+# are kept by their annotations, and the analyzers check that in every build. Needs clang and zlib's headers.
 publish_linux() {
   local dir="$out/linux-x64"
-  dotnet publish "$here/src/GateRush" -c Release -r linux-x64 --self-contained \
-    -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false -p:DebugType=none \
+  dotnet publish "$here/src/GateRush" -c Release -r linux-x64 \
+    -p:PublishAot=true -p:DebugType=none -p:StripSymbols=true \
     -o "$dir" -v quiet -nologo
+  # A symbols file left in the build folder by an earlier build with symbols is not for players.
+  rm -f "$dir/GateRush.dbg"
   "$dir/GateRush" --write-icons "$dir/icons" >/dev/null
   cp "$here/packaging/GateRush.desktop" "$here/install.sh" "$dir/"
   chmod +x "$dir/install.sh"

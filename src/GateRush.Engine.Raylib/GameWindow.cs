@@ -36,17 +36,22 @@ public sealed class GameWindow : IDisposable
         // release, in one poll, and so be no press at all.
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.HiddenWindow);
         var remembered = options.Placement;
+        StartupSteps.Mark("window options");
         RL.Raylib.InitWindow(remembered?.Width ?? options.Width, remembered?.Height ?? options.Height, options.Title);
+        StartupSteps.Mark("window opened");
         DisplayCheck.ReleaseProbe();
         if (remembered is { } place) PlaceAsRemembered(place, options);
         if (options.Icon is { } icon) SetIcon(icon);
         RL.Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, not a way out.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        StartupSteps.Mark("window placed, icon set");
         _renderer = new RaylibRenderer(options.FontFolder);
         _renderer.UpdatePicture();
+        StartupSteps.Mark("renderer's other parts");
         _input = new RaylibInput(() => _renderer.Picture);
         _audio.Open();
+        StartupSteps.Mark("sound device");
         EngineHost.Attach(_renderer, _input, _audio, _renderer.Images);
         _lastFrame = Stopwatch.GetTimestamp();
     }
@@ -108,6 +113,12 @@ public sealed class GameWindow : IDisposable
     private int _turns;
 
     public bool IsPaused => _paused;
+
+    /// <summary>
+    /// Starts drawing the faces of the font folder on a worker, before the window opens: a window opened with the same
+    /// folder then only uploads them. Optional; without it the window draws them itself.
+    /// </summary>
+    public static void BeginLoadingFonts(string fontFolder) => FontSet.BeginLoading(fontFolder);
 
     /// <summary>Opens the window; call it on the thread that will run the loop (the GL context belongs to it).</summary>
     public static GameWindow Open(WindowOptions options) => new(options);

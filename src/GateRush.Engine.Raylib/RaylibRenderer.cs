@@ -25,7 +25,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public RaylibRenderer(string fontFolder)
     {
         _fonts = FontSet.Load(fontFolder);
+        StartupSteps.Mark("fonts");
         _scene = new SceneDrawer();
+        StartupSteps.Mark("scene drawer (shaders)");
         _ui = new UiDrawer(_fonts);
         _images = new RaylibRenderImages();
         _gpu = GpuTimer.TryCreate();
@@ -60,6 +62,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void RenderFrame()
     {
+        StartupSteps.Mark("first frame's ticks");
         _gpu?.BeginFrame();
         RL.Raylib.BeginDrawing();
         var box = Picture;
@@ -81,8 +84,10 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             DrawThroughImages(camera, box, depth);
         }
 
+        StartupSteps.Mark("first frame's 3D scene and effects");
         UsePicture(box);
         _ui.Draw(box);
+        StartupSteps.Mark("first frame's interface");
         EngineHost.ReportRenderStats(_scene.DrawCalls, _scene.Vertices, _ui.DrawCalls, _ui.Vertices);
 
         if (_screenshotPath is { } path)
@@ -95,6 +100,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (_gpu is not null) _gpu.EndFrame(cpuMs);
         else EngineHost.ReportFrameTiming(new FrameTiming(cpuMs, 0));
         RL.Raylib.EndDrawing();
+        StartupSteps.Mark("first frame shown");
     }
 
     private void CollectEffects(Camera? camera)

@@ -28,5 +28,8 @@ public sealed class WindowOptions
     /// <summary>The window's icon, as the window system shows it in task bars and switchers.</summary>
     public Sprite? Icon { get; init; }
 
-    public string FontFolder { get; init; } = Path.Combine(AppContext.BaseDirectory, "Fonts");
+    public string FontFolder { get; init; } = DefaultFontFolder;
+
+    /// <summary>The fonts beside the program.</summary>
+    public static readonly string DefaultFontFolder = Path.Combine(AppContext.BaseDirectory, "Fonts");
 }

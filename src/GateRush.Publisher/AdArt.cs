@@ -17,6 +17,9 @@ internal static class AdArt
     /// <summary>Painted once a process: the pixels never change, and painting the cards takes a good part of a frame.</summary>
     public static Set Sprites => Painted.Value;
 
+    /// <summary>Paints the sprites on a worker; whoever asks for them first waits for the painting to end.</summary>
+    public static void BeginPainting() => Task.Run(static () => Painted.Value);
+
     /// <summary>Every sprite the simulated ads use.</summary>
     public sealed record Set(Sprite BubbleCard, Sprite CoinCard, Sprite Icon, Sprite Pill, Sprite Disc, Sprite Ring, Sprite Close);
 

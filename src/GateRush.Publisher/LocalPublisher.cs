@@ -32,6 +32,9 @@ public sealed class LocalPublisher : IPellwickBackend, IDisposable
 
     public PublisherAdView View { get; }
 
+    /// <summary>Starts painting the simulated ads' pictures on a worker, so building the stand-in later need not wait for them.</summary>
+    public static void BeginPaintingArt() => AdArt.BeginPainting();
+
     /// <summary>Builds the stand-in, gives it to the facade and puts its page on the debug console at the first frame.</summary>
     public static LocalPublisher AttachAtStart(int seed)
     {

@@ -61,6 +61,8 @@ public sealed class PublisherAdView : Component
     internal void Build(LocalPublisher publisher)
     {
         _publisher = publisher;
+        _ = AdArt.Sprites;
+        StartupSteps.Mark("ad art");
         _bubbleCard = AdArt.Sprites.BubbleCard;
         _coinCard = AdArt.Sprites.CoinCard;
         var pill = AdArt.Sprites.Pill;

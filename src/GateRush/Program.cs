@@ -24,6 +24,8 @@ if (options.ShowVersion)
     return 0;
 }
 if (options.IconsFolder is { } iconsFolder) return IconFiles.Write(iconsFolder);
+if (options.StartupReport) StartupSteps.Begin((DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds);
+StartupSteps.Mark("options");
 
 if (options.AnalyticsReport)
 {
@@ -46,6 +48,7 @@ if (!scene.TryPrepare(out var noLevels))
     Console.Error.WriteLine(noLevels);
     return 5;
 }
+StartupSteps.Mark("level files read");
 
 // Before the window: a game that cannot keep its progress should not be played.
 if (Prefs.IgnoredDataHome() is { } ignored) Console.Error.WriteLine(ignored);
@@ -54,6 +57,11 @@ if (!Prefs.TryMakeFolder(out var noFolder))
     Console.Error.WriteLine(noFolder);
     return DataFolderExit;
 }
+StartupSteps.Mark("data folder");
+// Pictures that need no window are drawn on workers while the display is checked and the window opens.
+GameWindow.BeginLoadingFonts(WindowOptions.DefaultFontFolder);
+GateRush.Publisher.LocalPublisher.BeginPaintingArt();
+StartupSteps.Mark("fonts and ad art started on workers");
 
 var why = DisplayCheck.WhyNoWindow();
 if (why is not null)
@@ -61,8 +69,10 @@ if (why is not null)
     Console.Error.WriteLine(why);
     return 1;
 }
+StartupSteps.Mark("display check");
 // The sounds are made on a worker while the window opens.
 GateRush.Content.SynthSounds.BeginMaking();
+StartupSteps.Mark("sounds started on a worker");
 
 var locking = DataFolderLock.Take(Prefs.Folder, out var folderLock, out var lockWarning);
 if (locking != DataFolderLock.Outcome.Taken)
@@ -76,9 +86,12 @@ using (folderLock)
     try
     {
         // Read before the first frame, so no frame pays for the file.
+        StartupSteps.Mark("data folder lock");
         Prefs.Load();
         DebugConsole.VersionText = "GateRush " + GateRush.Game.GameVersion.Full;
+        StartupSteps.Mark("prefs");
         using var publisher = PublisherStart.Attach(options.Seed);
+        StartupSteps.Mark("publisher stand-in");
         // The window's own memory: read before it opens, kept when the game closes; a --size run leaves it alone.
         WindowPlacement? remembered = null;
         if (!options.SizeGiven)
@@ -90,15 +103,26 @@ using (folderLock)
         {
             RenderScale.ResizeBuffers(options.RenderScale, options.RenderScale);
             Showcase.EffectShaderPath = options.EffectShader;
+            StartupSteps.Mark("render buffers");
             scene.Load();
+            StartupSteps.Mark("scene loaded");
             TestHooks.BeforeRun();
             if (options.Autoplay is { } how) GateRush.Autoplay.Start(how);
+            var more = true;
+            if (StartupSteps.Enabled)
+            {
+                // The first frame on its own, so the table ends where the player first sees the game.
+                more = window.StepFrame();
+                StartupSteps.Mark("first frame's end");
+                StartupSteps.End();
+                Console.Write(StartupSteps.Table());
+            }
             // A logout, a terminal closed or a kill asks the way the window's close button does: the loop ends after
             // the frame, the prefs are written, the window closes.
             using (PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit))
             using (PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit))
             using (PosixSignalRegistration.Create(PosixSignal.SIGHUP, AskToQuit))
-                window.Run();
+                if (more) window.Run();
             TestHooks.AfterRun();
             if (!options.SizeGiven && WindowMemory.Write(Prefs.Folder, window.Placement) is { } notKept) Console.Error.WriteLine(notKept);
             Prefs.SaveChanges();

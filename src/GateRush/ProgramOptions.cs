@@ -30,6 +30,7 @@ internal sealed class ProgramOptions
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
     public bool AnalyticsReport { get; private set; }
+    public bool StartupReport { get; private set; }
     public string Scene { get; private set; } = SceneChoice.MainScene;
     public int? Seed { get; private set; }
     public string? LevelsFolder { get; private set; }
@@ -81,6 +82,7 @@ internal sealed class ProgramOptions
         new("--autoplay", "HOW", $"start the race at once and drive it: {GateRush.Autoplay.Right} (into every right gate), {GateRush.Autoplay.Wrong} (into wrong ones) or {GateRush.Autoplay.Still} (no steering), for pictures and demonstrations", static (o, v) =>
             GateRush.Autoplay.IsKnown(v) ? Set(() => o.Autoplay = v) : Incomplete("--autoplay", v)),
         new("--uncapped", null, "no frame-rate cap: draw as fast as possible", static (o, _) => Set(() => o.Uncapped = true)),
+        new("--startup-report", null, "print how long each step of start-up took, to the end of the first frame", static (o, _) => Set(() => o.StartupReport = true)),
         new("--write-icons", "FOLDER", "write the game's icon as PNG files (gaterush-16.png to gaterush-256.png) and a Windows icon file (gaterush.ico) into FOLDER and exit", static (o, v) =>
             v.Trim().Length > 0 && v.IndexOf('\0') < 0 ? Set(() => o.IconsFolder = Path.GetFullPath(v)) : Incomplete("--write-icons", v)),
         new("--analytics-report", null, "print, from the analytics log in the data folder, each level's starts, completions, fails and median duration and the ad funnel, and exit", static (o, _) => Set(() => o.AnalyticsReport = true)),

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace GateRush.Smoke;
 
 /// <summary>
-/// The Linux build a player gets: publish.sh makes a self-contained program that starts and draws with no .NET on the path,
-/// carries its icons and desktop entry, and installs and uninstalls for one user without touching their data.
+/// The Linux build a player gets: publish.sh makes a natively compiled program that starts and draws with no .NET on the path,
+/// carries its icons and desktop entry, and installs and uninstalls for one user without touching their data. The
+/// fixture's one native publish takes about 10 s warm here and under a minute on a cold build folder.
 /// </summary>
 public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Build>
 {
@@ -57,8 +58,66 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
         var (code, output) = Shell(env, Path.Combine(_build.Folder, "GateRush"), "--frames", "60", "--screenshot", shot);
 
         Assert.True(code == 0, $"exit {code}: {output}");
+        // What reflection finds at start (the debug console's pages, the components' hooks) fails loudly if trimming lost it.
+        Assert.DoesNotContain("[error]", output);
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
+    }
+
+    [Fact]
+    public void The_published_program_is_compiled_natively_small_and_with_no_runtime_or_assemblies_beside_it()
+    {
+        Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);
+        var files = Directory.GetFiles(_build.Folder, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(_build.Folder, f)).ToList();
+
+        Assert.DoesNotContain(files, f => f.EndsWith(".dll", StringComparison.Ordinal) || f.EndsWith(".pdb", StringComparison.Ordinal) || f.EndsWith(".dbg", StringComparison.Ordinal));
+        Assert.DoesNotContain(files, f => Path.GetFileName(f) is "libcoreclr.so" or "libclrjit.so" or "GateRush.deps.json" or "GateRush.runtimeconfig.json");
+        Assert.Contains("libraylib.so", files);
+        // A program that carried the runtime and its assemblies would be 75 MB; the native one is a fraction of that.
+        var bytes = files.Sum(f => new FileInfo(Path.Combine(_build.Folder, f)).Length);
+        Assert.True(bytes <= 30L << 20, $"the published folder holds {bytes >> 20} MB, more than the 30 MB a natively compiled build stays under");
+    }
+
+    [DisplayFact]
+    public void The_startup_report_lists_each_step_in_order_to_the_end_of_the_first_frame()
+    {
+        Display.Require();
+        Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);
+
+        var (code, output) = Shell(Bare(Path.Combine(_build.Root, "home-report")), Path.Combine(_build.Folder, "GateRush"), "--frames", "1", "--startup-report");
+
+        Assert.True(code == 0, $"exit {code}: {output}");
+        var lines = output.Split('\n').SkipWhile(l => !l.StartsWith("step ", StringComparison.Ordinal)).Skip(1)
+            .TakeWhile(l => l.Trim().Length > 0 && !l.StartsWith("most memory", StringComparison.Ordinal)).ToList();
+        var steps = lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^(.+?)\s+(\d+\.\d)\s+(\d+\.\d)(?:\s+(\d+\.\d))?$")).ToList();
+        Assert.All(steps, m => Assert.True(m.Success, "not a row of the table: " + m.Value));
+        var names = steps.Select(m => m.Groups[1].Value).ToList();
+        string[] inOrder = ["process start to the first line of code", "level files read", "display check", "window opened", "fonts", "scene loaded", "first frame's end"];
+        Assert.Equal(inOrder, names.Where(inOrder.Contains));
+        Assert.Equal("first frame's end", names[^1]);
+        // Each total is the one before it plus the step's own time (each printed to a tenth, so a little either way).
+        double Value(System.Text.RegularExpressions.Match m, int group) => double.Parse(m.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);
+        for (var i = 1; i < steps.Count; i++)
+            Assert.InRange(Value(steps[i], 3), Value(steps[i - 1], 3) + Value(steps[i], 2) - 0.16, Value(steps[i - 1], 3) + Value(steps[i], 2) + 0.16);
+        Assert.Contains(output.Split('\n'), l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^most memory in use so far\s+\d+\.\d$"));
+    }
+
+    [DisplayFact]
+    public void A_missing_face_is_named_once_and_the_program_draws_with_the_other()
+    {
+        Display.Require();
+        Assert.True(_build.ExitCode == 0, "publish.sh failed: " + _build.Output);
+        var copy = Path.Combine(_build.Root, "no-bold");
+        Shell(null, "/bin/cp", "-R", _build.Folder, copy);
+        File.Delete(Path.Combine(copy, "Fonts", "DejaVuSans-Bold.ttf"));
+        var shot = Path.Combine(_build.Root, "no-bold.png");
+
+        var (code, output) = Shell(Bare(Path.Combine(_build.Root, "home-no-bold")), Path.Combine(copy, "GateRush"), "--frames", "10", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {output}");
+        var missing = Assert.Single(output.Split('\n'), l => l.Contains("Font file missing", StringComparison.Ordinal));
+        Assert.Contains("DejaVuSans-Bold.ttf", missing);
+        Assert.Equal((540, 960), (Png.Read(shot).Width, Png.Read(shot).Height));
     }
 
     [DisplayFact]

@@ -56,12 +56,63 @@ internal sealed unsafe class FontSet : IGlyphMetrics, IDisposable
 
     public float LineHeight => 1.2f;
 
+    // The glyphs and their atlas, rasterised without the window: what a worker can do while the window opens.
+    private sealed class Rasterised
+    {
+        public RL.GlyphInfo* Glyphs;
+        public RL.Rectangle* Recs;
+        public RL.Image Atlas;
+        public int RegularCount, Count;
+        public readonly List<string> Problems = new();
+    }
+
+    private static string? _pendingFolder;
+    private static Task<Rasterised>? _pending;
+
+    /// <summary>
+    /// Starts rasterising the faces of <paramref name="folder"/> on a worker, so <see cref="Load"/> only uploads them;
+    /// the glyphs need no window, and the window takes as long to open as they take to draw.
+    /// </summary>
+    public static void BeginLoading(string folder)
+    {
+        if (_pending is not null) return;
+        // The library's own lines below warnings stay quiet, as they do once the window sets the level.
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        _pendingFolder = folder;
+        _pending = Task.Run(() => Rasterise(folder));
+    }
+
     public static FontSet Load(string folder)
     {
+        Rasterised faces;
+        if (_pending is not null && _pendingFolder == folder) faces = _pending.GetAwaiter().GetResult();
+        else faces = Rasterise(folder);
+        _pending = null;
+        _pendingFolder = null;
+        foreach (var problem in faces.Problems) Log.Error(problem);
+        if (faces.Count == 0) return new FontSet(RL.Raylib.GetFontDefault(), int.MaxValue, owned: false);
+
+        var font = new RL.Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = faces.Count,
+            GlyphPadding = Padding,
+            Glyphs = faces.Glyphs,
+            Recs = faces.Recs,
+            Texture = RL.Raylib.LoadTextureFromImage(faces.Atlas),
+        };
+        RL.Raylib.UnloadImage(faces.Atlas);
+        RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
+        return new FontSet(font, faces.RegularCount, owned: true);
+    }
+
+    private static Rasterised Rasterise(string folder)
+    {
+        var faces = new Rasterised();
         var codepoints = Codepoints();
-        var regular = Glyphs(Path.Combine(folder, RegularFile), codepoints, out var regularCount);
-        var bold = Glyphs(Path.Combine(folder, BoldFile), codepoints, out var boldCount);
-        if (regular is null && bold is null) return new FontSet(RL.Raylib.GetFontDefault(), int.MaxValue, owned: false);
+        var regular = Glyphs(Path.Combine(folder, RegularFile), codepoints, faces.Problems, out var regularCount);
+        var bold = Glyphs(Path.Combine(folder, BoldFile), codepoints, faces.Problems, out var boldCount);
+        if (regular is null && bold is null) return faces;
         if (regular is null)
         {
             regular = bold;
@@ -78,30 +129,68 @@ internal sealed unsafe class FontSet : IGlyphMetrics, IDisposable
         if (bold is not null) RL.Raylib.MemFree(bold);
 
         RL.Rectangle* recs = null;
-        var atlas = RL.Raylib.GenImageFontAtlas(all, &recs, count, BaseSize, Padding, 0);
-        var font = new RL.Font
-        {
-            BaseSize = BaseSize,
-            GlyphCount = count,
-            GlyphPadding = Padding,
-            Glyphs = all,
-            Recs = recs,
-            Texture = RL.Raylib.LoadTextureFromImage(atlas),
-        };
-        RL.Raylib.UnloadImage(atlas);
-        var tex = font.Texture;
-        RL.Raylib.GenTextureMipmaps(ref tex);
-        RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Trilinear);
-        font.Texture = tex;
-        return new FontSet(font, regularCount, owned: true);
+        faces.Atlas = WithMipmaps(RL.Raylib.GenImageFontAtlas(all, &recs, count, BaseSize, Padding, 0));
+        faces.Glyphs = all;
+        faces.Recs = recs;
+        faces.RegularCount = regularCount;
+        faces.Count = count;
+        return faces;
     }
 
-    private static RL.GlyphInfo* Glyphs(string path, int[] codepoints, out int count)
+    /// <summary>
+    /// The atlas with its smaller levels below it, each the 2x2 average of the one above, as the GPU would make them:
+    /// made here, on the worker, since a software GPU takes longer over them than the window takes to open.
+    /// </summary>
+    internal static RL.Image WithMipmaps(RL.Image atlas)
+    {
+        if (atlas.Format != RL.PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps > 1) return atlas;
+        const int bytesPerPixel = 2;
+        int w = atlas.Width, h = atlas.Height, levels = 1;
+        long total = (long)w * h * bytesPerPixel;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += (long)lw * lh * bytesPerPixel;
+        }
+        var data = (byte*)RL.Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy(atlas.Data, data, total, (long)w * h * bytesPerPixel);
+        var above = data;
+        for (var level = 1; level < levels; level++)
+        {
+            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+            var below = above + (long)w * h * bytesPerPixel;
+            for (var y = 0; y < nh; y++)
+            {
+                var y0 = Math.Min(2 * y, h - 1) * w;
+                var y1 = Math.Min(2 * y + 1, h - 1) * w;
+                for (var x = 0; x < nw; x++)
+                {
+                    var x0 = Math.Min(2 * x, w - 1);
+                    var x1 = Math.Min(2 * x + 1, w - 1);
+                    for (var c = 0; c < bytesPerPixel; c++)
+                    {
+                        var sum = above[(y0 + x0) * bytesPerPixel + c] + above[(y0 + x1) * bytesPerPixel + c]
+                            + above[(y1 + x0) * bytesPerPixel + c] + above[(y1 + x1) * bytesPerPixel + c];
+                        below[(y * nw + x) * bytesPerPixel + c] = (byte)((sum + 2) >> 2);
+                    }
+                }
+            }
+            above = below;
+            w = nw;
+            h = nh;
+        }
+        RL.Raylib.UnloadImage(atlas);
+        return new RL.Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = atlas.Format };
+    }
+
+    // Problems are noted, not logged: this runs on a worker, and the log is written where the faces are used.
+    private static RL.GlyphInfo* Glyphs(string path, int[] codepoints, List<string> problems, out int count)
     {
         count = 0;
         if (!File.Exists(path))
         {
-            Log.Error($"Font file missing: {path}; text uses another face.");
+            problems.Add($"Font file missing: {path}; text uses another face.");
             return null;
         }
         byte[] data;
@@ -111,7 +200,7 @@ internal sealed unsafe class FontSet : IGlyphMetrics, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Font {path} cannot be read ({e.Message.TrimEnd('.')}); text uses another face.");
+            problems.Add($"Font {path} cannot be read ({e.Message.TrimEnd('.')}); text uses another face.");
             return null;
         }
         RL.GlyphInfo* glyphs;
@@ -120,7 +209,7 @@ internal sealed unsafe class FontSet : IGlyphMetrics, IDisposable
             glyphs = RL.Raylib.LoadFontData(d, data.Length, BaseSize, c, codepoints.Length, RL.FontType.Default);
         if (glyphs == null)
         {
-            Log.Error($"Font {path} could not be read; text uses another face.");
+            problems.Add($"Font {path} could not be read; text uses another face.");
             return null;
         }
         count = codepoints.Length;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using GateRush.Engine.Internal;
 
 namespace GateRush.Engine;
@@ -16,6 +17,9 @@ namespace GateRush.Engine;
 /// is removed at the end of the frame. Deactivation and destruction end the component's routines.
 /// An exception thrown by a hook is logged once per component type and hook, and the frame goes on.
 /// </summary>
+// Every component type keeps its methods in a trimmed, natively compiled build: the engine reads which tick hooks a type
+// overrides, and a clip's events call a component's public operations by name.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component : EngineObject
 {
     private bool _enabled = true;

@@ -30,6 +30,7 @@ public static class EngineReset
         RenderScale.Reset();
         RenderImages.Reset();
         FrameTimings.Reset();
+        StartupSteps.Reset();
         Canvas.ResetList();
         UIEventSystem.Reset();
         UIFocus.Reset();

@@ -94,7 +94,7 @@ public static partial class DebugConsole
         _scroll.Content = content;
         _scroll.Horizontal = false;
 
-        StatusRows.AddRange(Describe(Status));
+        StatusRows.AddRange(Describe(Status, typeof(ServiceStatus)));
         BuildRows();
         root.SetActive(false);
     }

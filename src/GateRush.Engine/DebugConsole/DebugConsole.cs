@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace GateRush.Engine;
@@ -34,12 +35,18 @@ public static partial class DebugConsole
 
     public static int RegisteredCount => Registered.Count;
 
-    /// <summary>Adds an options object to the page; registering it again changes nothing.</summary>
-    public static void Register(object options)
+    /// <summary>
+    /// Adds an options object to the page; registering it again changes nothing. The rows are the members of
+    /// <typeparamref name="T"/>, the type it is registered as, so that type keeps them in a trimmed build; an object
+    /// registered as one of its base types is refused, since the rows of its own type would be missing.
+    /// </summary>
+    public static void Register<[DynamicallyAccessedMembers(OptionMembers)] T>(T options) where T : class
     {
         ArgumentNullException.ThrowIfNull(options, nameof(options));
         if (IsRegistered(options)) return;
-        var rows = Describe(options);
+        if (options.GetType() != typeof(T))
+            throw new ArgumentException($"Debug console: a {options.GetType().Name} was registered as a {typeof(T).Name}, so its own options would be missing; register it as its own type.", nameof(options));
+        var rows = Describe(options, typeof(T));
         Registered.Add(options);
         foreach (var row in rows) CategoryFor(row.Category).List.Add(row);
         if (rows.Count == 0)
@@ -117,32 +124,53 @@ public static partial class DebugConsole
         return created;
     }
 
-    /// <summary>The rows of an options object, in declaration order.</summary>
-    internal static List<DebugOption> Describe(object options)
+    /// <summary>What the console reads of an options type: its public properties and methods.</summary>
+    internal const DynamicallyAccessedMemberTypes OptionMembers =
+        DynamicallyAccessedMemberTypes.PublicProperties | DynamicallyAccessedMemberTypes.PublicMethods;
+
+    /// <summary>The rows of an options object of the given type, in declaration order.</summary>
+    internal static List<DebugOption> Describe(object options, [DynamicallyAccessedMembers(OptionMembers)] Type type)
     {
-        var type = options.GetType();
         var fallback = type.GetCustomAttribute<DebugCategoryAttribute>()?.Name ?? type.Name;
-        var found = new List<(int Order, DebugOption Row)>();
+        var found = new List<(int Depth, int Order, DebugOption Row)>();
         const BindingFlags flags = BindingFlags.Public | BindingFlags.Instance;
+        // The methods come in declaration order, a property's getter where the property was written, so a property
+        // counts from its getter and members interleave as written. (A natively compiled build has no metadata
+        // tokens to sort by.) A base type's members come before those of the types built on it.
+        var methods = type.GetMethods(flags);
         foreach (var p in type.GetProperties(flags))
         {
             if (p.IsDefined(typeof(DebugHiddenAttribute), true)) continue;
             var row = DebugOption.ForProperty(options, p, CategoryOf(p, fallback), out var skipped);
             if (skipped is not null) Log.Info($"Debug console: {type.Name}.{skipped}.");
-            if (row is not null) found.Add((p.GetGetMethod()!.MetadataToken, row));
+            if (row is not null) found.Add((Depth(p.DeclaringType), OrderOf(methods, p.GetGetMethod()!), row));
         }
-        foreach (var m in type.GetMethods(flags))
+        for (var i = 0; i < methods.Length; i++)
         {
+            var m = methods[i];
             if (m.IsSpecialName || m.IsGenericMethodDefinition || m.DeclaringType == typeof(object)) continue;
             if (m.ReturnType != typeof(void) || m.GetParameters().Length != 0) continue;
             if (m.IsDefined(typeof(DebugHiddenAttribute), true)) continue;
-            found.Add((m.MetadataToken, DebugOption.ForMethod(options, m, CategoryOf(m, fallback))));
+            found.Add((Depth(m.DeclaringType), i, DebugOption.ForMethod(options, m, CategoryOf(m, fallback))));
         }
-        // Metadata tokens follow declaration order; a property counts from its getter, so members interleave as written.
-        found.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        found.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Order.CompareTo(b.Order));
         var rows = new List<DebugOption>(found.Count);
         foreach (var f in found) rows.Add(f.Row);
         return rows;
+    }
+
+    private static int OrderOf(MethodInfo[] methods, MethodInfo getter)
+    {
+        for (var i = 0; i < methods.Length; i++)
+            if (methods[i].Name == getter.Name && methods[i].DeclaringType == getter.DeclaringType) return i;
+        return methods.Length;
+    }
+
+    private static int Depth(Type? type)
+    {
+        var depth = 0;
+        for (var t = type; t is not null; t = t.BaseType) depth++;
+        return depth;
     }
 
     private static string CategoryOf(MemberInfo member, string fallback) =>

@@ -125,12 +125,40 @@ public sealed class DebugOption
         if (p.PropertyType.IsPrimitive || p.PropertyType == typeof(string) || p.PropertyType.IsEnum)
         {
             if (setter is not null) skipped = $"{p.Name} ({p.PropertyType.Name}) is shown read-only: the console edits bool and int properties";
-            var reader = (Func<object?>)typeof(DebugOption).GetMethod(nameof(Reader), BindingFlags.NonPublic | BindingFlags.Static)!
-                .MakeGenericMethod(p.PropertyType).Invoke(null, new object[] { getter, owner })!;
-            return new DebugOption(owner, p.Name, category, reader);
+            return new DebugOption(owner, p.Name, category, ReaderFor(p.PropertyType, getter, owner));
         }
         skipped = $"{p.Name} ({p.PropertyType.Name}) is left out: the console shows bool, int, number, text and enumeration properties";
         return null;
+    }
+
+    // One bound reader per simple type, named here so a natively compiled build has each one ready.
+    private static Func<object?> ReaderFor(Type type, MethodInfo getter, object owner)
+    {
+        if (type.IsEnum)
+        {
+            // An enumeration's getter returns a type only the options know, so no delegate type fits it here: the
+            // console calls it through reflection, which needs no code made at run time.
+            return () => getter.Invoke(owner, null);
+        }
+        return Type.GetTypeCode(type) switch
+        {
+            TypeCode.Boolean => Reader<bool>(getter, owner),
+            TypeCode.Char => Reader<char>(getter, owner),
+            TypeCode.SByte => Reader<sbyte>(getter, owner),
+            TypeCode.Byte => Reader<byte>(getter, owner),
+            TypeCode.Int16 => Reader<short>(getter, owner),
+            TypeCode.UInt16 => Reader<ushort>(getter, owner),
+            TypeCode.Int32 => Reader<int>(getter, owner),
+            TypeCode.UInt32 => Reader<uint>(getter, owner),
+            TypeCode.Int64 => Reader<long>(getter, owner),
+            TypeCode.UInt64 => Reader<ulong>(getter, owner),
+            TypeCode.Single => Reader<float>(getter, owner),
+            TypeCode.Double => Reader<double>(getter, owner),
+            TypeCode.String => Reader<string>(getter, owner),
+            _ when type == typeof(nint) => Reader<nint>(getter, owner),
+            _ when type == typeof(nuint) => Reader<nuint>(getter, owner),
+            _ => () => getter.Invoke(owner, null),
+        };
     }
 
     private static Func<object?> Reader<T>(MethodInfo getter, object owner)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace GateRush.Engine.Internal;
@@ -20,9 +21,13 @@ internal static class HookInspector
 {
     private static readonly ConcurrentDictionary<Type, HookInfo> Cache = new();
 
-    public static HookInfo For(Type type) => Cache.GetOrAdd(type, Inspect);
+    private const DynamicallyAccessedMemberTypes Methods =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    private static HookInfo Inspect(Type type)
+    public static HookInfo For([DynamicallyAccessedMembers(Methods)] Type type) =>
+        Cache.TryGetValue(type, out var info) ? info : Cache.GetOrAdd(type, Inspect(type));
+
+    private static HookInfo Inspect([DynamicallyAccessedMembers(Methods)] Type type)
     {
         var mask = HookMask.None;
         if (Overrides(type, nameof(Component.OnFrameTick))) mask |= HookMask.FrameTick;
@@ -32,7 +37,7 @@ internal static class HookInspector
         return new HookInfo(mask, order);
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Component);

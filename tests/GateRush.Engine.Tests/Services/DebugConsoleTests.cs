@@ -361,4 +361,89 @@ public sealed class DebugConsoleTests : EngineTest
 
         Assert.Equal(1, presses.Count);
     }
+
+    private enum Weather { Clear, Storm }
+
+    /// <summary>Values the console shows but does not edit, one of each simple kind.</summary>
+    private sealed class Readings
+    {
+        public float Speed { get; } = 2.5f;
+        public double Ratio { get; set; } = 0.125;
+        public long Distance => 9_000_000_000;
+        public string Name => "valley-1";
+        public Weather Sky { get; set; } = Weather.Storm;
+        public char Grade => 'A';
+        public byte Lane => 3;
+        public nint Handle => 7;
+        public Vector2 Spot => Vector2.One;
+    }
+
+    [Theory]
+    [InlineData("Speed", "2.5")]
+    [InlineData("Ratio", "0.125")]
+    [InlineData("Distance", "9000000000")]
+    [InlineData("Name", "valley-1")]
+    [InlineData("Sky", "Storm")]
+    [InlineData("Grade", "A")]
+    [InlineData("Lane", "3")]
+    [InlineData("Handle", "7")]
+    public void Simple_values_are_shown_read_only_with_their_current_value(string name, string shown)
+    {
+        DebugConsole.Register(new Readings());
+
+        Assert.True(DebugConsole.TryGetOption(name, out var row));
+        Assert.Equal(DebugOptionKind.ReadOnly, row.Kind);
+        Assert.Equal(shown, row.ValueText());
+        Assert.False(DebugConsole.TryGetOption("Spot", out _));
+    }
+
+    [Fact]
+    public void A_read_only_row_follows_the_value_as_it_changes()
+    {
+        var readings = new Readings();
+        DebugConsole.Register(readings);
+        DebugConsole.TryGetOption("Sky", out var sky);
+        DebugConsole.TryGetOption("Ratio", out var ratio);
+
+        readings.Sky = Weather.Clear;
+        readings.Ratio = 4;
+
+        Assert.Equal("Clear", sky.ValueText());
+        Assert.Equal("4", ratio.ValueText());
+    }
+
+    private class BaseOptions
+    {
+        public bool First { get; set; }
+        public void Second() { }
+    }
+
+    private sealed class MoreOptions : BaseOptions
+    {
+        public void Third() { }
+        public int Fourth { get; set; }
+        public void Fifth() { }
+    }
+
+    [Fact]
+    public void A_base_types_rows_come_first_then_the_types_own_in_the_order_written()
+    {
+        DebugConsole.Register(new MoreOptions());
+
+        var rows = DebugConsole.Categories.Single().Options.Select(o => o.Name);
+
+        Assert.Equal(new[] { "First", "Second", "Third", "Fourth", "Fifth" }, rows);
+    }
+
+    [Fact]
+    public void An_object_registered_as_its_base_type_is_refused_since_its_own_rows_would_be_missing()
+    {
+        BaseOptions options = new MoreOptions();
+
+        var e = Assert.Throws<ArgumentException>(() => DebugConsole.Register(options));
+
+        Assert.Contains("MoreOptions", e.Message);
+        Assert.Contains("register it as its own type", e.Message);
+        Assert.Equal(0, DebugConsole.RegisteredCount);
+    }
 }
