@@ -70,6 +70,15 @@ public sealed class ShippedLevelTests : GameTest
     }
 
     [Fact]
+    public void The_looped_phase_is_made_of_levels_of_the_later_chapters()
+    {
+        var chapters = LevelFiles.Read(Folder, GameLevels.Vehicles).Chapters;
+
+        Assert.Contains(chapters.SelectMany(c => c.Levels), l => l.IsLooped);
+        Assert.All(chapters.Take(chapters.Count / 2).SelectMany(c => c.Levels), l => Assert.False(l.IsLooped, $"{l.Name} is looped, in one of the first chapters"));
+    }
+
+    [Fact]
     public void Every_shipped_level_is_laid_out_with_its_gates_and_its_finish()
     {
         var bank = GameLevels.Load(Folder, out _)!;
