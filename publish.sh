@@ -31,12 +31,15 @@ publish_linux() {
 # version under the player's %TEMP%\.net, which on Windows is always the player's own and writable. Packing only the
 # native library would leave the runtime's own files to be mapped from inside the exe, which Wine 8 cannot do, and
 # the build is tested under Wine. The project file makes the win-x64 program windowed, with its manifest; its icon is
-# the game's own, painted by the program just built for Linux.
+# the game's own, painted by the program just built for Linux. Its code is compiled ahead here (ReadyToRun, cross-
+# compiled for Windows), so a start compiles little, and trimmed: the annotations that keep the Linux build's
+# reflection working keep this one's too.
 publish_windows() {
   local dir="$out/win-x64"
   "$out/linux-x64/GateRush" --write-icons "$work/icons" >/dev/null
   dotnet publish "$here/src/GateRush" -c Release -r win-x64 --self-contained \
     -p:PublishSingleFile=true -p:IncludeAllContentForSelfExtract=true -p:DebugType=none \
+    -p:PublishReadyToRun=true -p:PublishTrimmed=true \
     -p:WindowsIcon="$work/icons/gaterush.ico" \
     -o "$dir" -v quiet -nologo
   # The zip holds one GateRush folder, so "Extract all" gives the player a folder named after the game.

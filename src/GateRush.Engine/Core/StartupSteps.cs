@@ -38,9 +38,15 @@ public static class StartupSteps
         Times[_count++] = Stopwatch.GetTimestamp();
     }
 
-    // The process's memory as the system counts it (Linux; 0 elsewhere), in KiB.
+    // The process's memory as the system counts it, in KiB. Elsewhere than Linux the path below may still name a file
+    // (under Wine it is the host's), so the other systems ask the runtime for the working set instead.
     private static long ResidentKiB(string field)
     {
+        if (!OperatingSystem.IsLinux())
+        {
+            using var self = Process.GetCurrentProcess();
+            return (field == "VmHWM:" ? self.PeakWorkingSet64 : self.WorkingSet64) / 1024;
+        }
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))

@@ -35,6 +35,9 @@ public sealed class BonusCoins : Component
     /// <summary>Raised with the coins taken in a row (1 for the first after a missed one), for the sound's rising pitch.</summary>
     public static event Action<int>? Taken;
 
+    // A listener left on a static event keeps its whole scene alive when the engine is reset without disabling it.
+    static BonusCoins() => StaticState.Register(static () => Taken = null);
+
     private enum CoinState { Live, Leaving, Gone }
 
     private CoinState[] _state = Array.Empty<CoinState>();

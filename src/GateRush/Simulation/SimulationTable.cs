@@ -15,7 +15,14 @@ internal sealed class SimulationTable
     public const float ShortestRace = 20f, LongestRace = 40f;
 
     /// <summary>Where a fair player's (p = 0.75) win rate runs, from the first level to the last, and how far it may stray.</summary>
-    public const float FairFirst = 90f, FairLast = 50f, FairSlack = 10f;
+    /// <remarks>
+    /// The line starts a point under the first level's own floor: over forty levels the second chapter's targets fall
+    /// between the steps a rival's speed can make there, and the first level is held to its floor by a rule of its own.
+    /// </remarks>
+    public const float FairFirst = 89f, FairLast = 50f, FairSlack = 10f;
+
+    /// <summary>What the fair player must win at least on the very first level: the game's first race is its welcome.</summary>
+    public const float FirstLevelFloor = 90f;
 
     private readonly LevelsBank _bank;
     private readonly List<SimRace> _races;
@@ -119,7 +126,7 @@ internal sealed class SimulationTable
             if (race >= 2) Check(problems, where, name, SimPlayer.HandsOff, rate => rate <= 0f, "must lose every race from level 3 on");
             if (chapter >= 1) Check(problems, where, name, SimPlayer.Coin, rate => rate < 50f, "must win under 50 % from the second chapter on");
             var line = FairLine(race);
-            if (race == 0) Check(problems, where, name, SimPlayer.Fair, rate => rate >= FairFirst, $"must win at least {FairFirst:0} % on the first level");
+            if (race == 0) Check(problems, where, name, SimPlayer.Fair, rate => rate >= FirstLevelFloor, $"must win at least {FirstLevelFloor:0} % on the first level");
             else Check(problems, where, name, SimPlayer.Fair, rate => MathF.Abs(rate - line) <= FairSlack, $"must win {line - FairSlack:0.#} to {line + FairSlack:0.#} %");
             foreach (var player in new[] { SimPlayer.Perfect, SimPlayer.Wrong })
             {

@@ -134,22 +134,19 @@ public sealed class BonusRunFileTests : GameTest
         Assert.StartsWith("levels/bonus.json:3: a bonus run needs coins on its road", problem);
     }
 
-    /// <summary>The runs kept in tools/ for chapters still to come: each must drop into the levels folder as it is.</summary>
+    /// <summary>Each chapter ends with its one bonus run, played once: looped, its coins could be taken for ever.</summary>
     [Fact]
-    public void The_bonus_runs_waiting_for_their_chapters_read_cleanly_as_bonus_runs()
+    public void Every_shipped_chapter_ends_with_one_bonus_run_that_is_not_looped()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "GateRush.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var files = Directory.GetFiles(Path.Combine(dir!.FullName, "tools", "extra-bonus"), "*.json");
-        Assert.Equal(5, files.Length);
-        foreach (var file in files)
+        var chapters = LevelFiles.Read(GameLevels.ShippedFolder, GameLevels.Vehicles).Chapters;
+
+        Assert.True(chapters.Count >= 8);
+        Assert.All(chapters, c =>
         {
-            var problems = new List<string>();
-            var run = LevelFiles.ReadLevel(Path.GetFileNameWithoutExtension(file), Path.GetFileName(file), File.ReadAllText(file), problems, GameLevels.Vehicles);
-            Assert.Empty(problems);
-            Assert.True(run!.IsBonus, file);
-            Assert.False(run.IsLooped, file);
-        }
+            Assert.True(c.Levels[^1].IsBonus, $"{c.Name} ends with {c.Levels[^1].Name}");
+            Assert.Single(c.Levels, l => l.IsBonus);
+            Assert.False(c.Levels[^1].IsLooped, c.Levels[^1].Name);
+        });
+        Assert.True(chapters.SelectMany(c => c.Levels).Count(l => !l.IsBonus) >= 40);
     }
 }

@@ -59,13 +59,24 @@ public sealed class ShippedLevelTests : GameTest
         // The race levels: a chapter's bonus run is raced alone for coins and asks for no more than its chapter.
         var chapters = LevelFiles.Read(Folder, GameLevels.Vehicles).Chapters.Select(c => c with { Levels = c.Levels.Where(l => !l.IsBonus).ToList() }).ToList();
         var rows = chapters.Select(c => c.Levels.Average(l => l.Track.Count(p => p.Kind == PieceKind.Gates))).ToList();
-        var stretch = chapters.Select(c => c.Levels.Average(l => l.Track.Where(p => Fits.ContainsKey(p.Kind)).Average(p => p.Length))).ToList();
+        // The rows come closer: track per row, not the length of one stretch, since some chapters build long runs out
+        // of several grounds and one long run is a chapter's whole point.
+        var perRow = chapters.Select(c => c.Levels.Average(l => l.Track.Sum(p => p.Length) / l.Track.Count(p => p.Kind == PieceKind.Gates))).ToList();
 
         for (var i = 1; i < chapters.Count; i++)
         {
             Assert.True(rows[i] > rows[i - 1], $"chapter {i} has {rows[i]} gate rows a level, chapter {i - 1} {rows[i - 1]}");
-            Assert.True(stretch[i] < stretch[i - 1], $"chapter {i} stretches average {stretch[i]}, chapter {i - 1} {stretch[i - 1]}");
+            Assert.True(perRow[i] < perRow[i - 1], $"chapter {i} has a row every {perRow[i]} units, chapter {i - 1} every {perRow[i - 1]}");
         }
+    }
+
+    [Fact]
+    public void The_looped_phase_is_made_of_levels_of_the_later_chapters()
+    {
+        var chapters = LevelFiles.Read(Folder, GameLevels.Vehicles).Chapters;
+
+        Assert.Contains(chapters.SelectMany(c => c.Levels), l => l.IsLooped);
+        Assert.All(chapters.Take(chapters.Count / 2).SelectMany(c => c.Levels), l => Assert.False(l.IsLooped, $"{l.Name} is looped, in one of the first chapters"));
     }
 
     [Fact]
