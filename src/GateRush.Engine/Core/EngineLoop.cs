@@ -45,8 +45,9 @@ public static class EngineLoop
             HookCalls.Tick(World.FrameTickers, HookMask.FrameTick);
             Routines.ResumeFrameWaiters();
             TweenRunner.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
-            HookCalls.Tick(World.LateTickers, HookMask.LateTick);
+            HookCalls.Tick(World.LateTickers, HookMask.LateTick, int.MinValue, TickOrderAttribute.AfterCameras);
             CameraBrainSystem.LateUpdate();
+            HookCalls.Tick(World.LateTickers, HookMask.LateTick, TickOrderAttribute.AfterCameras, int.MaxValue);
             Renderer?.RenderFrame();
             Routines.ResumeEndOfFrame();
         }

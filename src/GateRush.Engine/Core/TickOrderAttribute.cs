@@ -8,6 +8,13 @@ namespace GateRush.Engine;
 [AttributeUsage(AttributeTargets.Class, Inherited = true, AllowMultiple = false)]
 public sealed class TickOrderAttribute : Attribute
 {
+    /// <summary>
+    /// Late ticks at this order or above run after the camera brain has posed the cameras for the frame, so what they
+    /// place on the picture by projecting (name tags, their layout, fades) reads the picture about to be drawn and not
+    /// the last one. Late ticks below it run first, and the cameras follow what they moved.
+    /// </summary>
+    public const int AfterCameras = 100;
+
     public TickOrderAttribute(int order) => Order = order;
 
     public int Order { get; }

@@ -43,11 +43,15 @@ internal static class HookCalls
     }
 
     /// <summary>One pass of a tick hook over its list, in tick order.</summary>
-    public static void Tick(List<Component> list, HookMask hook)
+    public static void Tick(List<Component> list, HookMask hook) => Tick(list, hook, int.MinValue, int.MaxValue);
+
+    /// <summary>One pass of a tick hook over the part of its list whose tick order lies in [from, to).</summary>
+    public static void Tick(List<Component> list, HookMask hook, int from, int to)
     {
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
+            if (c.TickOrder < from || c.TickOrder >= to) continue;
             if (!c.EnabledNow || !c.Started || c.IsDestroyed) continue;
             try
             {

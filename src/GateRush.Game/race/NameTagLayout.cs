@@ -77,10 +77,11 @@ public class NameTagLayout : Component
         if (keepOffRowAhead && RowAhead(size, out var rowMin, out var rowMax, out var rowZ))
         {
             if (MathF.Abs(rowZ - _letGoRowZ) > 0.5f) _letGoRowZ = float.NaN;
-            // The camera takes its pose for this frame after the layout, so the row is drawn a frame's move from here:
-            // keep as far again under it and beside it as its edges moved since the last frame (its approach, the
-            // camera's sway), and as far as a jolt of the camera (a wrong gate's shake) would move it, which grows with
-            // the row on the picture. A row just met has no move of its own yet.
+            // The layout runs after the cameras take this frame's pose, so the row is where it will be drawn. Keep as
+            // far again under it and beside it as its edges moved since the last frame (its approach, the camera's
+            // sway), so a tag eased toward it is still clear if the move goes on, and as far as a jolt of the camera (a
+            // wrong gate's shake) would move it, which grows with the row on the picture. A row just met has no move
+            // of its own yet.
             var known = _rowKnown && MathF.Abs(rowZ - _lastRowZ) <= 0.5f;
             var below = known ? MathF.Abs(rowMin.Y - _lastRowMin.Y) : 0f;
             var left = known ? MathF.Abs(rowMin.X - _lastRowMin.X) : 0f;

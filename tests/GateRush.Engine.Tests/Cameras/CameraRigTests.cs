@@ -134,3 +134,51 @@ public sealed class CameraRigTests : EngineTest
         Assert.Equal(expected, rig.FieldOfView);
     }
 }
+
+/// <summary>What a late tick sees of the camera: the last picture below the camera order, this frame's from it up.</summary>
+public sealed class CameraOrderTests : EngineTest
+{
+    private sealed class Mover : Component
+    {
+        public Transform? target;
+        protected internal override void OnFrameTick() => target!.Position += new Vector3(0f, 0f, 1f);
+    }
+
+    private sealed class BeforeCameras : Component
+    {
+        public Camera? cam;
+        public float seenZ;
+        protected internal override void OnLateTick() => seenZ = cam!.Transform.Position.Z;
+    }
+
+    [TickOrder(TickOrderAttribute.AfterCameras)]
+    private sealed class AfterCameras : Component
+    {
+        public Camera? cam;
+        public float seenZ;
+        protected internal override void OnLateTick() => seenZ = cam!.Transform.Position.Z;
+    }
+
+    [Fact]
+    public void A_late_tick_from_the_camera_order_up_sees_the_pose_of_the_frame_it_runs_in()
+    {
+        var cam = new SceneObject("main camera").AddComponent<Camera>();
+        var target = new SceneObject("target");
+        var rig = new SceneObject("rig").AddComponent<CameraRig>();
+        rig.Follow = target.Transform;
+        rig.FollowOffset = new Vector3(0f, 5f, -10f);
+        target.AddComponent<Mover>().target = target.Transform;
+        var before = new SceneObject("before").AddComponent<BeforeCameras>();
+        before.cam = cam;
+        var after = new SceneObject("after").AddComponent<AfterCameras>();
+        after.cam = cam;
+
+        Frames(3);
+
+        // The target moved to z = 3 in the third frame; the rig put the camera 10 behind it before the late ticks above
+        // the camera order ran, while the ones below still saw the second frame's pose.
+        Assert.Equal(cam.Transform.Position.Z, after.seenZ, 3);
+        Assert.Equal(-7f, after.seenZ, 3);
+        Assert.Equal(-8f, before.seenZ, 3);
+    }
+}
