@@ -19,15 +19,7 @@ public sealed class FrameCapBench : IBenchmark
 
     public void Run()
     {
-        if (DisplayCheck.WhyNoWindow() is { } why)
-        {
-            Console.WriteLine(why);
-            return;
-        }
-        EngineReset.ResetAll();
-        Log.WriteToConsole = false;
-        GameStateLog.Write = static _ => { };
-        var bank = GameLevels.Load(GameLevels.ShippedFolder, out _) ?? throw new InvalidOperationException("No shipped level.");
+        if (!WindowBench.TryStart(out var bank)) return;
         // Capped by the game's own rate: the window takes EngineLoop.TargetFrameRate each frame.
         using var window = GameWindow.Open(new WindowOptions { PauseWhenInactive = false });
         MainSceneParts parts = null!;

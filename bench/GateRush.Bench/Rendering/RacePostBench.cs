@@ -27,15 +27,7 @@ public sealed class RacePostBench : IBenchmark
 
     public void Run()
     {
-        if (DisplayCheck.WhyNoWindow() is { } why)
-        {
-            Console.WriteLine(why);
-            return;
-        }
-        EngineReset.ResetAll();
-        Log.WriteToConsole = false;
-        GameStateLog.Write = static _ => { };
-        var bank = GameLevels.Load(GameLevels.ShippedFolder, out _) ?? throw new InvalidOperationException("No shipped level.");
+        if (!WindowBench.TryStart(out var bank)) return;
         using var window = GameWindow.Open(new WindowOptions { Uncapped = true, PauseWhenInactive = false });
         Scene.Load(RaceScene.Definition(bank));
         for (var i = 0; i < 60; i++) window.StepFrame();
