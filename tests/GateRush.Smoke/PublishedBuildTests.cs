@@ -5,7 +5,7 @@ namespace GateRush.Smoke;
 /// <summary>
 /// The Linux build a player gets: publish.sh makes a natively compiled program that starts and draws with no .NET on the path,
 /// carries its icons and desktop entry, and installs and uninstalls for one user without touching their data. The
-/// fixture's one native publish takes about 10 s warm here and under a minute on a cold build folder.
+/// run's one native publish takes about 10 s warm here and under a minute on a cold build folder.
 /// </summary>
 public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Build>
 {
@@ -13,26 +13,25 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
 
     public PublishedBuildTests(Build build) => _build = build;
 
-    /// <summary>Publishes once for the tests of this class, into a folder of its own.</summary>
+    /// <summary>The run's shared builds (made once for the Linux and Windows tests) and this class's own scratch folder.</summary>
     public sealed class Build : IDisposable
     {
+        private readonly PublishedDist _dist = PublishedDist.Get();
+
+        /// <summary>This class's own scratch folder: homes, copies and pictures.</summary>
         public string Root { get; } = Path.Combine(Path.GetTempPath(), "gaterush-publish-" + Guid.NewGuid().ToString("N"));
 
         /// <summary>What publish.sh was given: a folder per system, and the Windows zip.</summary>
-        public string Dist => Path.Combine(Root, "dist");
+        public string Dist => _dist.Dist;
 
         /// <summary>The Linux build.</summary>
         public string Folder => Path.Combine(Dist, "linux-x64");
 
-        public string Output { get; }
+        public string Output => _dist.Output;
 
-        public int ExitCode { get; }
+        public int ExitCode => _dist.ExitCode;
 
-        public Build()
-        {
-            Directory.CreateDirectory(Dist);
-            (ExitCode, Output) = Shell(null, Path.Combine(TheProgram.RepoRoot, "publish.sh"), Dist);
-        }
+        public Build() => Directory.CreateDirectory(Root);
 
         public void Dispose()
         {
@@ -329,7 +328,7 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
         };
     }
 
-    private static (int Code, string Output) Shell(IReadOnlyDictionary<string, string?>? environment, string program, params string[] args)
+    internal static (int Code, string Output) Shell(IReadOnlyDictionary<string, string?>? environment, string program, params string[] args)
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);

@@ -78,23 +78,23 @@ public sealed partial class WindowsBuildTests : IClassFixture<WindowsBuildTests.
 
     public WindowsBuildTests(Build build) => _build = build;
 
-    /// <summary>Publishes once into a folder of its own, and makes the Wine prefix when there is none yet.</summary>
+    /// <summary>The run's shared builds, and the Wine prefix made when there is none yet.</summary>
     public sealed class Build : IDisposable
     {
-        public string Root { get; } = Path.Combine(Path.GetTempPath(), "gaterush-windows-" + Guid.NewGuid().ToString("N"));
+        private readonly PublishedDist _dist = PublishedDist.Get();
 
-        public string Folder => Path.Combine(Root, "dist");
+        /// <summary>What publish.sh was given: a folder per system, and the Windows zip.</summary>
+        public string Folder => _dist.Dist;
 
         public string Exe => Path.Combine(Folder, "win-x64", "GateRush.exe");
 
-        public string Output { get; }
+        public string Output { get; private set; }
 
-        public int ExitCode { get; }
+        public int ExitCode => _dist.ExitCode;
 
         public Build()
         {
-            Directory.CreateDirectory(Folder);
-            (ExitCode, Output) = Run(new ProcessStartInfo(Path.Combine(TheProgram.RepoRoot, "publish.sh")) { ArgumentList = { Folder } }, TimeSpan.FromMinutes(5));
+            Output = _dist.Output;
             if (Wine.Missing is null && !File.Exists(Path.Combine(Wine.Prefix, "system.reg")))
             {
                 var (code, output) = Run(Wine.Info("wineboot", "-i"), TimeSpan.FromMinutes(3));
@@ -133,13 +133,6 @@ public sealed partial class WindowsBuildTests : IClassFixture<WindowsBuildTests.
                 stop.ArgumentList.Clear();
                 stop.ArgumentList.Add("-k");
                 Run(stop, TimeSpan.FromSeconds(30));
-            }
-            try
-            {
-                Directory.Delete(Root, recursive: true);
-            }
-            catch (IOException)
-            {
             }
         }
     }
