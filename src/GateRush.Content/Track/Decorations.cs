@@ -165,8 +165,8 @@ internal static class Decorations
         ice.Add(Mesh.Box, new Vector3(-0.5f, 1.1f, -0.3f), new Vector3(0.45f, 1.9f, 0.5f), Palette.IceDeep, new Vector3(8f, 20f, 12f));
     }
 
-    // Six sides read as cut rock where twelve would read as a barrel, and cost half the vertices.
-    private static readonly Geometry RockPrism = PrimitiveGeometry.Cylinder(6);
+    // The trunks' six-sided prism: six sides read as cut rock where twelve would read as a barrel, at half the vertices.
+    private static readonly Geometry RockPrism = Trunk;
 
     /// <summary>A pillar of red rock: layers stacked a little askew, narrowing upward under a wider, flat cap.</summary>
     private static void Mesa(Pen group, Vector3 at)
