@@ -128,8 +128,13 @@ internal sealed unsafe class FontSet : IGlyphMetrics, IDisposable
         RL.Raylib.MemFree(regular);
         if (bold is not null) RL.Raylib.MemFree(bold);
 
-        RL.Rectangle* recs = null;
-        faces.Atlas = WithMipmaps(RL.Raylib.GenImageFontAtlas(all, &recs, count, BaseSize, Padding, 0));
+        faces.Atlas = WithMipmaps(GlyphAtlas.Build(all, count, Padding, out var recs));
+        // Text is drawn from the atlas alone; each glyph's own picture would only sit in memory.
+        for (var i = 0; i < count; i++)
+        {
+            RL.Raylib.UnloadImage(all[i].Image);
+            all[i].Image = default;
+        }
         faces.Glyphs = all;
         faces.Recs = recs;
         faces.RegularCount = regularCount;
