@@ -106,6 +106,11 @@ using (folderLock)
             StartupSteps.Mark("render buffers");
             scene.Load();
             StartupSteps.Mark("scene loaded");
+            // Reading the levels and building the scene leave megabytes of garbage, and the collector would keep their
+            // memory committed until a later collection needs it. One full collection that also gives the freed
+            // memory back, before the first frame's draw (the driver's own peak), costs a few milliseconds once.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            StartupSteps.Mark("loading's garbage given back");
             TestHooks.BeforeRun();
             if (options.Autoplay is { } how) GateRush.Autoplay.Start(how);
             var more = true;
