@@ -44,7 +44,9 @@ public static class FrameTimings
     public static int GetLatest(int count, FrameTiming[] into)
     {
         var n = Math.Min(Math.Min(count, into.Length), _snapshotCount);
-        Array.Copy(Snapshot, into, n);
+        // Element by element, not Array.Copy: once the runtime had optimised a reader that copies into its own array
+        // every frame, that reader went on seeing an old CPU time beside each new GPU time, for dozens of frames.
+        for (var i = 0; i < n; i++) into[i] = Snapshot[i];
         return n;
     }
 

@@ -116,6 +116,47 @@ public sealed class RenderHookTests : EngineTest
     }
 
     [Fact]
+    public void A_reader_called_every_frame_sees_each_frames_own_times_once_its_code_is_optimised()
+    {
+        // Called as a frame tick is, long enough for the runtime to recompile the reader with what it has seen: once,
+        // a copy into the reader's array left its first field stale for dozens of frames while the second moved on.
+        var reader = new LatestTimingReader();
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        var mismatched = 0;
+        for (var frame = 1; frame <= 200_000 || started.ElapsedMilliseconds < 1500; frame++)
+        {
+            FrameTimings.Report(new FrameTiming(frame, -frame));
+            var (cpu, gpu) = reader.Read();
+            if (cpu != frame || gpu != -frame) mismatched++;
+            if (frame > 5_000_000) break;
+        }
+        Assert.Equal(0, mismatched);
+    }
+
+    private sealed class LatestTimingReader
+    {
+        private readonly FrameTiming[] _latest = new FrameTiming[FrameTimings.Capacity];
+        private readonly double[] _cpu = new double[64], _gpu = new double[64];
+        private long _seen;
+
+        // The shape of a frame tick that keeps every new frame's times: only the frames reported since its last read.
+        public (double Cpu, double Gpu) Read()
+        {
+            FrameTimings.Capture();
+            var fresh = (int)Math.Min(FrameTimings.CapturedReported - _seen, FrameTimings.Capacity);
+            _seen = FrameTimings.CapturedReported;
+            var n = FrameTimings.GetLatest(fresh, _latest);
+            var kept = 0;
+            for (var i = n - 1; i >= 0 && kept < _cpu.Length; i--)
+            {
+                _gpu[kept] = _latest[i].GpuFrameTimeMs;
+                _cpu[kept++] = _latest[i].CpuFrameTimeMs;
+            }
+            return kept == 0 ? (0, 0) : (_cpu[kept - 1], _gpu[kept - 1]);
+        }
+    }
+
+    [Fact]
     public void The_count_of_reported_frames_tells_a_reader_how_many_captured_ones_are_new()
     {
         for (var i = 0; i < 5; i++) FrameTimings.Report(new FrameTiming(i, 0));
