@@ -16,7 +16,7 @@ public sealed class BuildStartBench : IBenchmark
 
     public void Run()
     {
-        var dist = Environment.GetEnvironmentVariable("GATERUSH_DIST") is { Length: > 0 } d ? d : Path.Combine(RepoRoot(), "dist");
+        var dist = DistFolder();
         var linux = Path.Combine(dist, "linux-x64", "GateRush");
         var windows = Path.Combine(dist, "win-x64", "GateRush.exe");
         if (!File.Exists(linux) || !File.Exists(windows) || !File.Exists(Wine))
@@ -81,6 +81,10 @@ public sealed class BuildStartBench : IBenchmark
         var sorted = times.Order().ToList();
         return string.Create(CultureInfo.InvariantCulture, $"median {sorted[sorted.Count / 2]:F2} s (runs {string.Join(", ", times.Select(t => t.ToString("F2", CultureInfo.InvariantCulture)))})");
     }
+
+    /// <summary>publish.sh's output: GATERUSH_DIST when set, else the repository's dist/.</summary>
+    internal static string DistFolder() =>
+        Environment.GetEnvironmentVariable("GATERUSH_DIST") is { Length: > 0 } d ? d : Path.Combine(RepoRoot(), "dist");
 
     private static string RepoRoot()
     {

@@ -25,6 +25,7 @@ namespace GateRush;
 /// the kill test; "yard-trace" writes the free-drive tracker's aim and the coins taken into yard-trace.txt in the data folder ten
 /// times a second, so a test with a real pointer can steer where the arrow points; "first-race-frames" leaves the menu
 /// up for a second, as a player would see it, then starts the race driven into every right gate (as --autoplay right),
+/// with every frame playing 1/60 s of game however long it took,
 /// records the frame work time (<see cref="FrameTimings"/>' processor side) and the frame interval of the race's first
 /// <see cref="FirstRaceFrames.Count"/> frames, prints them as one line (see <see cref="FirstRaceFrames"/>) and asks the
 /// program to end: with --uncapped, whether the first race after start has compile hitches.
@@ -71,6 +72,9 @@ internal static class TestHooks
         }
         if (Hook == "first-race-frames")
         {
+            // Frame-locked at 60 steps a second: the 300 uncapped frames then play the race's first five seconds (its
+            // first gates, switches and effects, where code runs for the first time) on any machine, not its first half second.
+            EngineLoop.LockedFrameSeconds = 1f / FirstRaceFrames.StepsPerSecond;
             var obj = new SceneObject("test first race frames");
             obj.KeepAcrossSceneLoads();
             obj.AddComponent<FirstRaceFrames>();
@@ -361,6 +365,9 @@ internal static class TestHooks
     internal sealed class FirstRaceFrames : Component
     {
         public const int Count = 300;
+
+        /// <summary>The game time each frame plays: <see cref="Count"/> frames are the race's first five seconds.</summary>
+        public const int StepsPerSecond = 60;
 
         // Twice the count: the next frames of the same race, code compiled by then, show what the machine alone adds.
         private readonly double[] _work = new double[2 * Count];

@@ -22,6 +22,12 @@ public static class EngineLoop
 
     public static bool InFrame { get; private set; }
 
+    /// <summary>
+    /// Above zero, every frame advances the game by this many seconds, however long it really took: frame-locked time,
+    /// so a benchmark's uncapped frames play the same stretch of game on any machine. Zero (the default) is real time.
+    /// </summary>
+    public static float LockedFrameSeconds { get; set; }
+
     public static bool QuitRequested { get; private set; }
 
     public static void RequestQuit() => QuitRequested = true;
@@ -35,7 +41,8 @@ public static class EngineLoop
         InFrame = true;
         try
         {
-            Time.BeginFrame(realDeltaSeconds);
+            // A frame in which no time passes (a paused window's picture) stays so under locked time.
+            Time.BeginFrame(LockedFrameSeconds > 0f && realDeltaSeconds > 0f ? LockedFrameSeconds : realDeltaSeconds);
             Input.Sample();
             World.RunStarts();
             ProcessDebugConsoleKeys();
@@ -113,6 +120,7 @@ public static class EngineLoop
         _physicsAccumulator = 0;
         Renderer = null;
         TargetFrameRate = 60;
+        LockedFrameSeconds = 0f;
         QuitRequested = false;
         InFrame = false;
         LastPhysicsSteps = 0;

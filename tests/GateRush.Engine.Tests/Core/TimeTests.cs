@@ -37,4 +37,29 @@ public sealed class TimeTests : EngineTest
         Assert.Equal(0.05f, Time.DeltaTime, 5);
         Assert.Equal(0.1f, Time.UnscaledDeltaTime, 5);
     }
+
+    [Theory]
+    [InlineData(0.002f, 1f / 60f)] // a benchmark's fast frame still plays a sixtieth
+    [InlineData(0.25f, 1f / 60f)] // and a slow one no more
+    [InlineData(0f, 0f)] // a frame in which no time passes (a paused window's picture) stays so
+    public void Locked_frame_time_plays_the_same_step_whatever_a_frame_took(float real, float played)
+    {
+        EngineLoop.LockedFrameSeconds = 1f / 60f;
+        var c = new SceneObject("c").AddComponent<PhysicsCounter>();
+        Frames(120, real);
+        Assert.Equal(played, Time.UnscaledDeltaTime, 5);
+        Assert.Equal(120 * played, Time.TimeSinceStart, 3);
+        // Physics keeps its own fixed step inside the played time.
+        var ticks = (int)MathF.Round(120 * played / Time.FixedDeltaTime);
+        Assert.InRange(c.Ticks, Math.Max(0, ticks - 1), ticks);
+    }
+
+    [Fact]
+    public void The_reset_goes_back_to_real_time()
+    {
+        EngineLoop.LockedFrameSeconds = 1f / 60f;
+        EngineReset.ResetAll(PrefsFolder);
+        Frames(1, 0.1f);
+        Assert.Equal(0.1f, Time.UnscaledDeltaTime, 5);
+    }
 }
