@@ -91,7 +91,7 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuildTests.Buil
         var steps = lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^(.+?)\s+(\d+\.\d)\s+(\d+\.\d)(?:\s+(\d+\.\d))?$")).ToList();
         Assert.All(steps, m => Assert.True(m.Success, "not a row of the table: " + m.Value));
         var names = steps.Select(m => m.Groups[1].Value).ToList();
-        string[] inOrder = ["process start to the first line of code", "level files read", "display check", "window opened", "fonts", "scene loaded", "first frame's end"];
+        string[] inOrder = ["process start to the first line of code", "level files read", "display check", "window opened", "fonts", "scene loaded", "loading's garbage given back", "first frame's end"];
         Assert.Equal(inOrder, names.Where(inOrder.Contains));
         Assert.Equal("first frame's end", names[^1]);
         // Each total is the one before it plus the step's own time (each printed to a tenth, so a little either way).
