@@ -40,8 +40,10 @@ public sealed class LevelViewTests : IDisposable
         // The road in front, the first gate row (a green right gate on the left, two red wrong gates in the middle and
         // on the right) and the river behind it.
         Assert.True(png.Centroid(IsRoad, 100, 600, 440, 960).Count > 40_000, "no road in the lower half");
-        var wrong = png.Centroid(IsWrongGate, 0, 250, 540, 560);
-        var right = png.Centroid(IsRightGate, 0, 250, 540, 560);
+        // Only the road's corridor: the roadside trees share the right gate's green and stand where the run's random
+        // numbers put them; one beside the road once pulled the green's centre past the red's.
+        var wrong = png.Centroid(IsWrongGate, 150, 250, 390, 430);
+        var right = png.Centroid(IsRightGate, 150, 250, 390, 430);
         Assert.True(wrong.Count > 1500 && right.Count > 1500, $"gates: {wrong.Count} red and {right.Count} green pixels");
         Assert.True(right.X < wrong.X, $"the right gate stands at x {right.X:F0}, the wrong ones around {wrong.X:F0}");
         Assert.True(png.Centroid(IsWater, 100, 380, 440, 560).Count > 1000, "no water behind the gates");
