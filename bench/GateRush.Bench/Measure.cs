@@ -36,5 +36,18 @@ public static class Measure
         Console.WriteLine($"{label}: median {Format(r.MedianMicroseconds)} µs/frame, mean {Format(r.MeanMicroseconds)}, p90 {Format(r.P90Microseconds)}, "
                           + $"{r.AllocatedBytesPerFrame:F1} bytes allocated/frame over {r.Frames} frames");
 
+    /// <summary>The machine's load over the last minute, as the figures beside it should be read; "unknown" off Linux.</summary>
+    public static string Load()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "unknown";
+        }
+    }
+
     private static string Format(double us) => us < 1 ? us.ToString("F3") : us.ToString("F2");
 }

@@ -49,6 +49,24 @@ public static class Pointer
         return output.Result;
     }
 
+    /// <summary>A press as a finger makes it: down, a beat, up (a down and up inside one frame would be no press at all).</summary>
+    public static void Press(string window, int x, int y)
+    {
+        Xdotool("mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Xdotool("mousedown", "1");
+        Thread.Sleep(120);
+        Xdotool("mouseup", "1");
+    }
+
+    /// <summary>A key pressed for real on the focused window, held for a few frames like a finger's press.</summary>
+    public static void Key(string window, string key)
+    {
+        Xdotool("windowfocus", "--sync", window);
+        Xdotool("keydown", key);
+        Thread.Sleep(150);
+        Xdotool("keyup", key);
+    }
+
     /// <summary>
     /// The window's picture as the desktop shows it, taken with ImageMagick's import. The pictures are for people to
     /// look at; a machine without the tool still runs the test.

@@ -10,8 +10,8 @@ namespace GateRush.Smoke;
 public sealed partial class MainSmokeTests
 {
     // Where the buttons are drawn in a 540×960 window (the 1080×1920 canvas at half scale, y from the top).
-    private const string CentreX = "270";
-    private const string PlayY = "701", ResultButtonY = "730", PauseX = "48", PauseY = "125", ResumeY = "412";
+    private const int CentreX = 270;
+    private const int PlayY = 701, ResultButtonY = 730, PauseX = 48, PauseY = 125, ResumeY = 412;
 
     [PointerFact]
     public void Real_presses_play_two_races_through_the_panels_and_a_start_after_closing_mid_race_shows_the_level_reached()
@@ -31,19 +31,19 @@ public sealed partial class MainSmokeTests
                 for (var race = 1; race <= 2; race++)
                 {
                     var from = game.Lines.Count;
-                    Press(window, CentreX, PlayY);
+                    Pointer.Press(window, CentreX, PlayY);
                     game.WaitFor(from, TimeSpan.FromSeconds(10), null, "state: Menu -> InGame");
                     var sweep = new Sweep(window);
                     sweep.For(TimeSpan.FromSeconds(4));
                     if (race == 1) Pointer.Capture(window, Path.Combine(folder, "race.png"));
                     sweep.Lift();
                     var paused = game.Lines.Count;
-                    if (race == 1) Press(window, PauseX, PauseY);
-                    else Key(window, "Escape");
+                    if (race == 1) Pointer.Press(window, PauseX, PauseY);
+                    else Pointer.Key(window, "Escape");
                     Thread.Sleep(900);
                     if (race == 1) Pointer.Capture(window, Path.Combine(folder, "pause-panel.png"));
-                    if (race == 1) Press(window, CentreX, ResumeY);
-                    else Key(window, "Escape");
+                    if (race == 1) Pointer.Press(window, CentreX, ResumeY);
+                    else Pointer.Key(window, "Escape");
                     Thread.Sleep(400);
                     // A pause changes no state: only the race's own end may follow.
                     Assert.DoesNotContain(game.Lines.Skip(paused), l => l.StartsWith("state:", StringComparison.Ordinal));
@@ -56,7 +56,7 @@ public sealed partial class MainSmokeTests
                     Thread.Sleep(1200);
                     Pointer.Capture(window, Path.Combine(folder, won ? "win-panel.png" : "fail-panel.png"));
                     var leaving = game.Lines.Count;
-                    Press(window, CentreX, ResultButtonY);
+                    Pointer.Press(window, CentreX, ResultButtonY);
                     Thread.Sleep(300);
                     Pointer.Capture(window, Path.Combine(folder, "transition.png"));
                     game.WaitFor(leaving, TimeSpan.FromSeconds(10), null, won ? "state: Win -> Menu" : "state: Fail -> Menu");
@@ -67,7 +67,7 @@ public sealed partial class MainSmokeTests
 
                 // The third race, closed in its middle.
                 var third = game.Lines.Count;
-                Press(window, CentreX, PlayY);
+                Pointer.Press(window, CentreX, PlayY);
                 game.WaitFor(third, TimeSpan.FromSeconds(10), null, "state: Menu -> InGame");
                 var last = new Sweep(window);
                 last.For(TimeSpan.FromSeconds(3));
@@ -93,25 +93,6 @@ public sealed partial class MainSmokeTests
 
     [GeneratedRegex(@"\(counter (-?\d+)\)")]
     private static partial Regex CounterPattern();
-
-    /// <summary>A press as a finger makes it: down, a beat, up (a down and up inside one frame would be no press at all).</summary>
-    private static void Press(string window, string x, string y)
-    {
-        Pointer.Xdotool("mousemove", "--window", window, x, y);
-        Pointer.Xdotool("mousedown", "1");
-        Thread.Sleep(120);
-        Pointer.Xdotool("mouseup", "1");
-    }
-
-    /// <summary>A key pressed for real on the focused window, held for a beat like a finger's press.</summary>
-    private static void Key(string window, string key)
-    {
-        Pointer.Xdotool("windowfocus", "--sync", window);
-        Pointer.Xdotool("keydown", key);
-        Thread.Sleep(120);
-        Pointer.Xdotool("keyup", key);
-    }
-
 
     /// <summary>A finger held on the road sweeping across it and back.</summary>
     private sealed class Sweep(string window)

@@ -209,14 +209,14 @@ public sealed partial class WindowsBuildTests : IClassFixture<WindowsBuildTests.
             Thread.Sleep(1500);
             // The game's own 64-pixel icon on the window, which Wine hands to the desktop as a Windows taskbar would show it.
             Assert.Contains("Icon (64 x 64)", Xprop(window, "_NET_WM_ICON"));
-            Key(window, "F9");
+            Pointer.Key(window, "F9");
             var saved = game.WaitFor(0, TimeSpan.FromSeconds(10), null, "Screenshot written to ");
             var picture = Wine.UnixPath(saved[(saved.IndexOf("Screenshot written to ", StringComparison.Ordinal) + "Screenshot written to ".Length)..].Trim());
             Assert.Contains(@"\Pictures\GateRush\GateRush-", saved);
             Assert.Equal((540, 960), (Png.Read(picture).Width, Png.Read(picture).Height));
 
             var from = game.Lines.Count;
-            Press(window, 270, 701); // "TAP TO PLAY"
+            Pointer.Press(window, 270, 701); // "TAP TO PLAY"
             game.WaitFor(from, TimeSpan.FromSeconds(15), null, "state: Menu -> InGame");
             var x = 270;
             var step = 14;
@@ -241,7 +241,7 @@ public sealed partial class WindowsBuildTests : IClassFixture<WindowsBuildTests.
             game.WaitFor(from, TimeSpan.FromSeconds(10), null, "Paid ");
             Thread.Sleep(1500);
             var leaving = game.Lines.Count;
-            Press(window, 270, 730); // the panel's button
+            Pointer.Press(window, 270, 730); // the panel's button
             game.WaitFor(leaving, TimeSpan.FromSeconds(15), null, won ? "state: Win -> Menu" : "state: Fail -> Menu");
             wonLevel = Counter(game.WaitFor(leaving, TimeSpan.FromSeconds(15), null, "Level loaded"));
             Assert.Equal(won ? 1 : 0, wonLevel);
@@ -386,24 +386,6 @@ public sealed partial class WindowsBuildTests : IClassFixture<WindowsBuildTests.
         var path = Path.Combine(TheProgram.ArtifactFolder, "windows-icon-256.png");
         File.WriteAllBytes(path, bytes);
         return path;
-    }
-
-    /// <summary>A press as a finger makes it: down, a beat, up.</summary>
-    private static void Press(string window, int x, int y)
-    {
-        Pointer.Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Pointer.Xdotool("mousedown", "1");
-        Thread.Sleep(120);
-        Pointer.Xdotool("mouseup", "1");
-    }
-
-    /// <summary>A key held for a few frames on the focused window.</summary>
-    private static void Key(string window, string key)
-    {
-        Pointer.Xdotool("windowfocus", "--sync", window);
-        Pointer.Xdotool("keydown", key);
-        Thread.Sleep(150);
-        Pointer.Xdotool("keyup", key);
     }
 
     private static string Xprop(string window, string property)

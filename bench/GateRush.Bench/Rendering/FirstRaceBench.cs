@@ -67,7 +67,7 @@ public sealed partial class FirstRaceBench : IBenchmark
             }
             Console.WriteLine($"   {line}");
             Console.WriteLine($"   then: {next}");
-            Console.WriteLine($"   work p99 / median {Ratio(line):F1} (goal 2.0 or less), in the next frames {Ratio(next):F1}; load {(File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown")}");
+            Console.WriteLine($"   work p99 / median {Ratio(line):F1} (goal 2.0 or less), in the next frames {Ratio(next):F1}; load {Measure.Load()}");
         }
         finally
         {

@@ -106,14 +106,7 @@ internal sealed unsafe class PlainLoop : IDisposable
     {
         RL.Raylib.BeginDrawing();
         RL.Raylib.ClearBackground(Rl(RepresentativeScene.Sky));
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-        RL.Rlgl.PushMatrix();
-        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(_projection));
-        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(_view));
-        RL.Rlgl.EnableDepthTest();
-        RL.Rlgl.EnableBackfaceCulling();
-        RL.Rlgl.SetCullFace(0); // the view mirrors z, as the engine's does
+        Begin3D(_projection, _view);
         int calls = 0, vertices = 0;
         if (_merged)
         {
@@ -169,6 +162,22 @@ internal sealed unsafe class PlainLoop : IDisposable
             RL.Raylib.UnloadImage(image);
         }
         RL.Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Enters the 3D pass as the engine does: this projection and view (engine convention), depth on, and the other
+    /// winding's faces culled, since the view mirrors z.
+    /// </summary>
+    internal static void Begin3D(Matrix4x4 projection, Matrix4x4 view)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.PushMatrix();
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(0);
     }
 
     /// <summary>Leaves the 3D pass the way both plain loops enter it: back-face culling, no depth test, 2D matrices.</summary>

@@ -136,24 +136,7 @@ public sealed class RaceDrawBench : IBenchmark
                 var d = drawings[(round + k) % drawings.Length];
                 // A few frames unmeasured, so the previous drawing's frames have left the rasteriser's queue.
                 for (var i = 0; i < 5; i++) d.Frame();
-                GC.Collect();
-                self.Refresh();
-                var cpu0 = self.TotalProcessorTime;
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                for (var i = 0; i < PerRound; i++)
-                {
-                    var t0 = Stopwatch.GetTimestamp();
-                    d.Frame();
-                    d.Ticks[round * PerRound + i] = Stopwatch.GetTimestamp() - t0;
-                    var (calls, vertices, sceneCalls, sceneVertices) = d.Stats();
-                    d.Calls += calls;
-                    d.Vertices += vertices;
-                    d.SceneCalls += sceneCalls;
-                    d.SceneVertices += sceneVertices;
-                }
-                d.Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                self.Refresh();
-                d.Cpu += self.TotalProcessorTime - cpu0;
+                MeasureRound(d, round, self);
             }
         }
         const int n = Rounds * PerRound;
@@ -168,19 +151,30 @@ public sealed class RaceDrawBench : IBenchmark
         }
         Console.WriteLine($"   engine / naive: median {medians[0] / medians[1]:F2}, processor {cpus[0] / cpus[1]:F2} (goal 1.00 or less); " +
                           $"engine / floor: median {medians[0] / medians[2]:F2}, processor {cpus[0] / cpus[2]:F2} (goal 1.15 or less)");
-        Console.WriteLine($"   the engine's frame is the whole step (the game's ticks too); player z {Player.InstanceIfAny?.Transform.Position.Z:F0}; {Environment.ProcessorCount} processors, load {Load()}");
+        Console.WriteLine($"   the engine's frame is the whole step (the game's ticks too); player z {Player.InstanceIfAny?.Transform.Position.Z:F0}; {Environment.ProcessorCount} processors, load {GateRush.Bench.Measure.Load()}");
     }
 
-    private static string Load()
+    /// <summary>One round of a drawing: its frames timed one by one, with their stats, bytes and the process's processor time.</summary>
+    private static void MeasureRound(Drawing d, int round, Process self)
     {
-        try
+        GC.Collect();
+        self.Refresh();
+        var cpu0 = self.TotalProcessorTime;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < PerRound; i++)
         {
-            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            var t0 = Stopwatch.GetTimestamp();
+            d.Frame();
+            d.Ticks[round * PerRound + i] = Stopwatch.GetTimestamp() - t0;
+            var (calls, vertices, sceneCalls, sceneVertices) = d.Stats();
+            d.Calls += calls;
+            d.Vertices += vertices;
+            d.SceneCalls += sceneCalls;
+            d.SceneVertices += sceneVertices;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return "unknown";
-        }
+        d.Bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        self.Refresh();
+        d.Cpu += self.TotalProcessorTime - cpu0;
     }
 
     /// <summary>The engine alone on, with the player's boost held at its top, so whatever the boost draws is in every frame.</summary>
@@ -192,30 +186,12 @@ public sealed class RaceDrawBench : IBenchmark
             window.StepFrame();
         }
         for (var i = 0; i < PerRound; i++) Step();
-        var ticks = new long[Rounds * PerRound];
-        long bytes = 0, calls = 0, vertices = 0;
-        TimeSpan cpu = default;
+        // The 3D part only, as the boost's figures have always been given.
+        var d = new Drawing("boost", Step, () => (RenderStats.SceneDrawCalls, RenderStats.SceneVertices, 0, 0));
         using var self = Process.GetCurrentProcess();
-        for (var round = 0; round < Rounds; round++)
-        {
-            GC.Collect();
-            self.Refresh();
-            var cpu0 = self.TotalProcessorTime;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < PerRound; i++)
-            {
-                var t0 = Stopwatch.GetTimestamp();
-                Step();
-                ticks[round * PerRound + i] = Stopwatch.GetTimestamp() - t0;
-                calls += RenderStats.SceneDrawCalls;
-                vertices += RenderStats.SceneVertices;
-            }
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            self.Refresh();
-            cpu += self.TotalProcessorTime - cpu0;
-        }
-        var n = Rounds * PerRound;
-        Print("boost", ticks, calls / (double)n, vertices / (double)n, bytes / (double)n, cpu.TotalMilliseconds / n);
+        for (var round = 0; round < Rounds; round++) MeasureRound(d, round, self);
+        const int n = Rounds * PerRound;
+        Print(d.Label, d.Ticks, d.Calls / (double)n, d.Vertices / (double)n, d.Bytes / (double)n, d.Cpu.TotalMilliseconds / n);
         Console.WriteLine($"   boost held at the top; player z {Player.InstanceIfAny?.Transform.Position.Z:F0}");
     }
 

@@ -78,17 +78,7 @@ internal abstract unsafe class RacePicture : IDisposable
     protected abstract void DrawScene();
 
     /// <summary>The projection and view of the main camera, depth on, the mirrored winding's faces culled, as the engine enters its 3D pass.</summary>
-    protected void Begin3D()
-    {
-        RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
-        RL.Rlgl.PushMatrix();
-        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
-        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
-        RL.Rlgl.EnableDepthTest();
-        RL.Rlgl.EnableBackfaceCulling();
-        RL.Rlgl.SetCullFace(0);
-    }
+    protected void Begin3D() => PlainLoop.Begin3D(Projection, View);
 
     protected static void End3D() => PlainLoop.End3D();
 
